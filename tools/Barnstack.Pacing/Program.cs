@@ -1,0 +1,6 @@
+namespace Barnstack.Pacing;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
