@@ -1,0 +1,120 @@
+using System.Numerics;
+using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Scene;
+
+namespace Barnstack.Engine.Tests.Scene;
+
+public sealed class TransformTests : IDisposable
+{
+    public TransformTests() => SceneGraph.Reset();
+
+    public void Dispose() => SceneGraph.Reset();
+
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_placement_follows_the_chain_of_parents()
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalRotation = Rotation.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // Yaw 90 turns +Z into +X; scale 2 doubles the offset.
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+
+        parent.Transform.LocalPosition = Vector3.Zero;
+        Near(new Vector3(2, 0, 0), child.Transform.Position);
+
+        child.Transform.Position = new Vector3(0, 4, 0);
+        Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void SetParent_keeps_or_drops_the_world_placement()
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        var kept = new GameObject("kept");
+        kept.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var moved = new GameObject("moved");
+        moved.Transform.LocalPosition = new Vector3(1, 2, 3);
+
+        kept.Transform.SetParent(parent.Transform);
+        moved.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+
+        Near(new Vector3(1, 2, 3), kept.Transform.Position);
+        Near(new Vector3(-4, 2, 3), kept.Transform.LocalPosition);
+        Near(new Vector3(6, 2, 3), moved.Transform.Position);
+        Assert.Equal(parent.Transform, kept.Transform.Parent);
+        Assert.DoesNotContain(kept.Transform, SceneGraph.Roots);
+    }
+
+    [Fact]
+    public void Euler_angles_round_trip()
+    {
+        var q = Rotation.Euler(30, 120, -45);
+        Near(new Vector3(30, 120, 315), Rotation.ToEuler(q));
+    }
+
+    [Fact]
+    public void Paths_resolve_and_fail_softly()
+    {
+        var root = new GameObject("Root");
+        var bg = new GameObject("BG");
+        bg.Transform.SetParent(root.Transform);
+        var close = new GameObject("btnClose");
+        close.Transform.SetParent(bg.Transform);
+
+        Assert.Same(close.Transform, root.Transform.Find("BG/btnClose"));
+        Assert.Null(root.Transform.Find("BG/missing"));
+        Assert.Null(root.Transform.Find("btnClose"));
+        Assert.Same(close, SceneGraph.Find("Root/BG/btnClose"));
+    }
+
+    [Fact]
+    public void Sibling_order_can_be_changed()
+    {
+        var root = new GameObject("root");
+        var names = new[] { "a", "b", "c" };
+        foreach (var n in names)
+        {
+            new GameObject(n).Transform.SetParent(root.Transform);
+        }
+
+        root.Transform.Find("c")!.SetAsFirstSibling();
+        root.Transform.Find("a")!.SetSiblingIndex(2);
+
+        Assert.Equal(["c", "b", "a"], root.Transform.Children.Select(c => c.Name));
+        Assert.Equal(0, root.Transform.Find("c")!.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void Activity_in_the_hierarchy_follows_every_parent()
+    {
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform);
+
+        root.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+
+        root.SetActive(true);
+        Assert.True(child.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_node_cannot_become_its_own_descendant()
+    {
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform);
+
+        Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(child.Transform));
+    }
+}
