@@ -1,0 +1,40 @@
+using System.Numerics;
+using Barnstack.Engine.Mathematics;
+
+namespace Barnstack.Engine.Rendering;
+
+/// <summary>
+/// Flat drawing in screen pixels, used by the UI toolkit after the 3D cameras have drawn.
+/// Calls outside a frame are ignored. The null device measures text with fixed metrics, so
+/// layout is the same with and without a window.
+/// </summary>
+public interface IPainter
+{
+    /// <summary>Fills a rectangle; a radius above 0 rounds its corners.</summary>
+    void FillRect(RectF rect, Color color, float cornerRadius = 0f);
+
+    /// <summary>Draws <paramref name="source"/> (texture pixels; the whole texture when none) into <paramref name="destination"/>.</summary>
+    void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null);
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>, <paramref name="size"/> pixels high.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color);
+
+    /// <summary>The width and height one line of text takes at <paramref name="size"/> pixels.</summary>
+    Vector2 MeasureText(string text, float size);
+
+    /// <summary>Limits drawing to the intersection of the current clip and <paramref name="rect"/>.</summary>
+    void PushClip(RectF rect);
+
+    void PopClip();
+}
+
+/// <summary>The graphics device the engine draws with: a raylib window, or nothing (headless).</summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Size of the drawable area in pixels.</summary>
+    (int Width, int Height) ScreenSize { get; }
+
+    IPainter Painter { get; }
+
+    Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+}
