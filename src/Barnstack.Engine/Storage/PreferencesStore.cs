@@ -1,0 +1,190 @@
+using Barnstack.Engine.Logging;
+using Microsoft.Data.Sqlite;
+
+namespace Barnstack.Engine.Storage;
+
+/// <summary>
+/// A key/value store of ints, floats and texts, one value per key, kept in <c>prefs.db</c> in a
+/// save folder. Everything is read into memory at open; writes wait in memory until
+/// <see cref="Commit"/>, which the host calls once per frame and at quit and focus loss, and go
+/// to disk in one transaction. A crash therefore loses at most the changes since the last commit.
+/// Main thread only.
+/// </summary>
+public sealed class PreferencesStore : IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    readonly Dictionary<string, object> values;
+    readonly Dictionary<string, object?> pending = new(StringComparer.Ordinal);
+    readonly PreferencesFile? file;
+    readonly FolderLock? folderLock;
+    string? firstWriteWarning;
+    bool clearAll;
+    bool commitFailing;
+    bool disposed;
+
+    PreferencesStore(Dictionary<string, object> values, PreferencesFile? file, FolderLock? folderLock, string? firstWriteWarning)
+    {
+        this.values = values;
+        this.file = file;
+        this.folderLock = folderLock;
+        this.firstWriteWarning = firstWriteWarning;
+    }
+
+    /// <summary>The save folder, or null for a store that lives in memory only.</summary>
+    public string? Folder { get; private init; }
+
+    /// <summary>Whether there are changes that <see cref="Commit"/> has not written yet.</summary>
+    public bool IsDirty => clearAll || pending.Count > 0;
+
+    /// <summary>
+    /// Opens the store of <paramref name="folder"/> (created if missing). Throws
+    /// <see cref="StoreLockedException"/> when another instance holds the folder. A database that
+    /// cannot be read is set aside under a new name and the store starts empty.
+    /// </summary>
+    public static PreferencesStore Open(string folder)
+    {
+        folder = Path.GetFullPath(folder);
+        Directory.CreateDirectory(folder);
+        var folderLock = FolderLock.Acquire(folder);
+        try
+        {
+            var file = OpenOrStartFresh(Path.Combine(folder, FileName), out var values);
+            return new PreferencesStore(values, file, folderLock, null) { Folder = folder };
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A store without a file: its values end with the process.</summary>
+    public static PreferencesStore InMemory() => new([], null, null, null);
+
+    /// <summary>An in-memory store that warns once, on its first write, that nothing it holds is kept.</summary>
+    internal static PreferencesStore Unopened() =>
+        new([], null, null, "preferences: a value was written before a save folder was opened; it is kept in memory only");
+
+    public int GetInt(string key, int defaultValue) => Get(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue) => Get(key, defaultValue);
+
+    public string GetString(string key, string defaultValue) => Get(key, defaultValue);
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value);
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        BeforeWrite();
+        if (values.Remove(key))
+        {
+            pending[key] = null;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        BeforeWrite();
+        values.Clear();
+        pending.Clear();
+        clearAll = true;
+    }
+
+    /// <summary>
+    /// Writes the buffered changes in one transaction; does nothing when nothing changed. A failed
+    /// write is logged (once until a write succeeds again) and the changes stay buffered for the next call.
+    /// </summary>
+    public void Commit()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        try
+        {
+            file?.Write(clearAll, pending);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException)
+        {
+            if (!commitFailing)
+            {
+                Log.Error($"preferences: could not write to {file?.Path}: {ex.Message}");
+            }
+
+            commitFailing = true;
+            return;
+        }
+
+        commitFailing = false;
+        clearAll = false;
+        pending.Clear();
+    }
+
+    /// <summary>Commits what is buffered, then closes the file and releases the folder.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        Commit();
+        disposed = true;
+        file?.Dispose();
+        folderLock?.Dispose();
+    }
+
+    static PreferencesFile OpenOrStartFresh(string path, out Dictionary<string, object> values)
+    {
+        try
+        {
+            return PreferencesFile.Open(path, out values);
+        }
+        catch (Exception ex) when (PreferencesFile.IsDamage(ex))
+        {
+            var kept = DamagedFile.SetAside(path);
+            Log.Error($"preferences: {path} could not be read ({ex.Message}); kept it as {kept} and started with empty preferences");
+            return PreferencesFile.Open(path, out values);
+        }
+    }
+
+    T Get<T>(string key, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // A value of another kind than the one asked for reads as the default.
+        return values.TryGetValue(key, out var stored) && stored is T value ? value : defaultValue;
+    }
+
+    void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        BeforeWrite();
+        if (values.TryGetValue(key, out var stored) && stored.Equals(value))
+        {
+            return;
+        }
+
+        pending[key] = value;
+        values[key] = value;
+    }
+
+    void BeforeWrite()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (firstWriteWarning is not null)
+        {
+            Log.Warning(firstWriteWarning);
+            firstWriteWarning = null;
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Storage;
+using Barnstack.Engine.Timing;
+
+namespace Barnstack.Engine.Tests.Storage;
+
+public sealed class PreferencesStoreTests : IDisposable
+{
+    readonly StoreFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void Every_kind_survives_a_close_and_reopen()
+    {
+        const string hostile = "it's'); DROP TABLE prefs; --";
+        using (var store = PreferencesStore.Open(fixture.Folder))
+        {
+            store.SetInt("int", int.MinValue);
+            store.SetFloat("float", 0.1f);
+            store.SetFloat("nan", float.NaN);
+            store.SetString("text", "蛋 " + hostile);
+            store.SetString(hostile, "");
+            store.SetInt("changed kind", 5);
+            store.SetString("changed kind", "five");
+        }
+
+        using var reopened = PreferencesStore.Open(fixture.Folder);
+        Assert.Equal(int.MinValue, reopened.GetInt("int", 0));
+        Assert.Equal(0.1f, reopened.GetFloat("float", 0f));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan", 0f)));
+        Assert.Equal("蛋 " + hostile, reopened.GetString("text", "-"));
+        Assert.Equal("", reopened.GetString(hostile, "-"));
+        Assert.Equal("five", reopened.GetString("changed kind", "-"));
+        Assert.Equal(-1, reopened.GetInt("changed kind", -1));
+        Assert.False(reopened.HasKey("absent"));
+        Assert.Empty(fixture.LogLines.Lines);
+    }
+
+    [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    [InlineData("text")]
+    [InlineData("none")]
+    public void A_value_read_as_another_kind_gives_the_default(string stored)
+    {
+        var store = PreferencesStore.InMemory();
+        switch (stored)
+        {
+            case "int": store.SetInt("k", 7); break;
+            case "float": store.SetFloat("k", 7f); break;
+            case "text": store.SetString("k", "7"); break;
+        }
+
+        Assert.Equal(stored == "int" ? 7 : -1, store.GetInt("k", -1));
+        Assert.Equal(stored == "float" ? 7f : -1f, store.GetFloat("k", -1f));
+        Assert.Equal(stored == "text" ? "7" : "-", store.GetString("k", "-"));
+        Assert.Equal(stored != "none", store.HasKey("k"));
+    }
+
+    [Fact]
+    public void Commit_writes_only_when_something_changed()
+    {
+        using var store = PreferencesStore.Open(fixture.Folder);
+        var journal = fixture.DatabasePath + "-wal";
+        store.SetInt("k", 1);
+        store.Commit();
+        var length = new FileInfo(journal).Length;
+
+        store.Commit();
+        store.SetInt("k", 1);
+        Assert.False(store.IsDirty);
+        store.Commit();
+        Assert.Equal(length, new FileInfo(journal).Length);
+
+        store.SetInt("k", 2);
+        store.Commit();
+        Assert.True(new FileInfo(journal).Length > length);
+    }
+
+    [Fact]
+    public void Deletions_are_kept_like_writes()
+    {
+        using (var store = PreferencesStore.Open(fixture.Folder))
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            store.Commit();
+            store.DeleteAll();
+            Assert.False(store.HasKey("a"));
+            store.SetInt("c", 3);
+            store.SetInt("d", 4);
+            store.Commit();
+            store.DeleteKey("d");
+        }
+
+        using var reopened = PreferencesStore.Open(fixture.Folder);
+        Assert.Equal([false, false, true, false], new[] { "a", "b", "c", "d" }.Select(reopened.HasKey));
+    }
+
+    [Fact]
+    public void A_second_open_of_the_same_folder_is_refused_until_the_first_is_closed()
+    {
+        var first = PreferencesStore.Open(fixture.Folder);
+        var refused = Assert.Throws<StoreLockedException>(() => PreferencesStore.Open(fixture.Folder));
+        Assert.Contains(fixture.Folder, refused.Message);
+
+        first.Dispose();
+        PreferencesStore.Open(fixture.Folder).Dispose();
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("foreign database")]
+    public void A_damaged_database_is_kept_aside_under_a_new_name_and_the_store_starts_fresh(string damage)
+    {
+        var clock = UnixClock.Current;
+        UnixClock.Current = new ManualClock();
+        try
+        {
+            // The same stamp twice: the second copy must still get a name of its own.
+            var first = DamageAndOpen(damage, 1);
+            var second = DamageAndOpen(damage, 2);
+            Assert.NotEqual(first, second);
+            Assert.Equal(2, fixture.DamagedCopies().Length);
+        }
+        finally
+        {
+            UnixClock.Current = clock;
+        }
+    }
+
+    string DamageAndOpen(string damage, int round)
+    {
+        if (damage == "garbage")
+        {
+            File.WriteAllText(fixture.DatabasePath, $"not a database, round {round} ".PadRight(4096, '#'));
+        }
+        else
+        {
+            fixture.RawScalar($"CREATE TABLE other (round INTEGER); INSERT INTO other VALUES ({round})");
+        }
+
+        var before = File.ReadAllBytes(fixture.DatabasePath);
+        fixture.LogLines.Clear();
+        using (var store = PreferencesStore.Open(fixture.Folder))
+        {
+            Assert.False(store.HasKey("k"));
+            store.SetInt("k", round);
+        }
+
+        var kept = Assert.Single(fixture.DamagedCopies(), path => File.ReadAllBytes(path).SequenceEqual(before));
+        var error = Assert.Single(fixture.LogLines.Lines, l => l.Level == LogLevel.Error).Message;
+        Assert.Contains(fixture.DatabasePath, error);
+        Assert.Contains(kept, error);
+
+        using (var fresh = PreferencesStore.Open(fixture.Folder))
+        {
+            Assert.Equal(round, fresh.GetInt("k", 0));
+        }
+
+        File.Delete(fixture.DatabasePath);
+        return kept;
+    }
+
+    [Fact]
+    public void A_row_of_the_wrong_shape_is_skipped_and_the_rest_is_kept()
+    {
+        using (var store = PreferencesStore.Open(fixture.Folder))
+        {
+            store.SetInt("good", 1);
+        }
+
+        fixture.RawScalar("INSERT INTO prefs VALUES ('text as int', 'int', 'x'), ('too big', 'int', 1 << 40), ('no kind', 'long', 1)");
+
+        using var reopened = PreferencesStore.Open(fixture.Folder);
+        Assert.Equal(1, reopened.GetInt("good", 0));
+        Assert.False(reopened.HasKey("text as int") || reopened.HasKey("too big") || reopened.HasKey("no kind"));
+        Assert.Equal(3, fixture.LogLines.Count(LogLevel.Warning));
+        Assert.Empty(fixture.DamagedCopies());
+    }
+
+    [Fact]
+    public void The_stand_in_store_warns_once_when_written_before_a_folder_is_opened()
+    {
+        Preferences.Reset();
+        try
+        {
+            Preferences.Current.SetInt("a", 1);
+            Preferences.Current.SetString("b", "x");
+            Assert.Equal(1, Preferences.Current.GetInt("a", 0));
+            Assert.Equal(1, fixture.LogLines.Count(LogLevel.Warning));
+        }
+        finally
+        {
+            Preferences.Reset();
+        }
+    }
+}
