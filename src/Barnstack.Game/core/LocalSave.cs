@@ -1,0 +1,43 @@
+using Barnstack.Engine.Storage;
+
+namespace Barnstack.Game;
+
+/// <summary>
+/// The game's door to the preferences store: ints, floats and text, one value per key. Bools are
+/// kept as the int 1 or 0 and read as true only for a stored 1; longs and doubles are kept as text
+/// by their owners. Keys made from an enumeration value use its member name.
+/// </summary>
+public static class LocalSave
+{
+    static PreferencesStore Store => Preferences.Current;
+
+    public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
+
+    public static int GetInt(object obj, int defaultValue) => GetInt(KeyOf(obj), defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetInt(object obj, int value) => SetInt(KeyOf(obj), value);
+
+    public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static string GetString(string key, string defaultValue) => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) == 1;
+
+    public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    static string KeyOf(object obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return obj.ToString() ?? "";
+    }
+}
