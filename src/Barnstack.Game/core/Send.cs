@@ -1,0 +1,73 @@
+namespace Barnstack.Game;
+
+/// <summary>
+/// A bus listener: one method of one object. Two callbacks made from the same object and method
+/// are equal, which is what lets a listener unregister with a freshly made callback.
+/// </summary>
+public delegate void BroadcastCallBack(object[] _objs);
+
+/// <summary>
+/// A message bus keyed by <typeparamref name="T"/>: callbacks are called synchronously, inside
+/// the sender's call, in the order they registered.
+/// </summary>
+public class BaseSend<T, K> : Singleton<K>
+    where T : notnull
+    where K : class, new()
+{
+    /// <summary>Callbacks per kind in registration order; a kind's list is kept even when it empties.</summary>
+    protected readonly Dictionary<T, List<BroadcastCallBack>> broadcastTable = [];
+
+    public void BaseRegisterMsg(T _type, BroadcastCallBack _callback)
+    {
+        if (!broadcastTable.TryGetValue(_type, out var list))
+        {
+            list = [];
+            broadcastTable[_type] = list;
+        }
+
+        if (!list.Contains(_callback))
+        {
+            list.Add(_callback);
+        }
+    }
+
+    public void BaseUnregisterMsg(T _type, BroadcastCallBack _callback)
+    {
+        if (broadcastTable.TryGetValue(_type, out var list))
+        {
+            list.Remove(_callback);
+        }
+    }
+
+    /// <summary>
+    /// Calls every callback registered for <paramref name="_type"/> when the send starts, with the
+    /// same argument array. Registrations made during the send take effect from the next send,
+    /// and a callback removed during the send is still called in it. Errors are not caught: a
+    /// throwing callback ends the send and reaches the sender.
+    /// </summary>
+    public void BaseSendMsg(T _type, object[] _objs)
+    {
+        if (!broadcastTable.TryGetValue(_type, out var list) || list.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var callback in list.ToArray())
+        {
+            callback(_objs);
+        }
+    }
+}
+
+/// <summary>The game's one message bus.</summary>
+public class Send : BaseSend<SendType, Send>
+{
+    /// <summary>The argument array of every message that carries no arguments.</summary>
+    public static readonly object[] EmptyArgs = [];
+
+    public static void RegisterMsg(SendType _type, BroadcastCallBack _callback) => Instance.BaseRegisterMsg(_type, _callback);
+
+    public static void UnregisterMsg(SendType _type, BroadcastCallBack _callback) => Instance.BaseUnregisterMsg(_type, _callback);
+
+    public static void SendMsg(SendType _type, object[] _objs) => Instance.BaseSendMsg(_type, _objs);
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Mathematics;
+
+namespace Barnstack.Game;
+
+/// <summary>
+/// Text of amounts and durations, and a few small numeric helpers for the views. Amounts are
+/// formatted with the invariant culture (a point, no grouping); .NET's custom formats round half
+/// away from zero at the last digit shown, which is what the labels want.
+/// </summary>
+public class ToolMgr : Singleton<ToolMgr>
+{
+    const string Whole = "#0";
+    const string OneDecimal = "#0.0";
+    const string TwoDecimals = "#0.00";
+
+    static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    /// <summary>
+    /// The display text of an amount. Below 10^<paramref name="unitCount"/> it is shown as it is;
+    /// larger amounts are divided by 1000 until they are below that limit and get the unit suffix
+    /// of the number of divisions, with at most two decimals and no trailing zeros.
+    /// </summary>
+    public string ACNum(double num, bool getFloat, int unitCount)
+    {
+        if (!double.IsFinite(num))
+        {
+            return NotFiniteText(num);
+        }
+
+        if (num < AmountScale.Limit(unitCount))
+        {
+            return Format(num, getFloat ? OneDecimal : Whole);
+        }
+
+        var scaled = AmountScale.ScaleDown(num, unitCount, out var divisions);
+        var format = ScaledFormat(scaled);
+        var text = Format(scaled, format);
+        if (format != Whole)
+        {
+            text = TrimDecimals(text);
+        }
+
+        return text + GetUnit(divisions);
+    }
+
+    /// <summary>Like <see cref="ACNum"/>, but the scaled amount is shown as a whole number (earn pop-ups).</summary>
+    public string ACNumToRound(double num, int unitCount)
+    {
+        if (!double.IsFinite(num))
+        {
+            return NotFiniteText(num);
+        }
+
+        var divisions = 0;
+        var scaled = num < AmountScale.Limit(unitCount) ? num : AmountScale.ScaleDown(num, unitCount, out divisions);
+        return Format(scaled, "0") + GetUnit(divisions);
+    }
+
+    /// <summary>
+    /// The suffix for <paramref name="Units"/> divisions by 1000: the units record with key
+    /// <paramref name="Units"/> − 1. No suffix for zero divisions, nor for as many divisions as the
+    /// table has records or more.
+    /// </summary>
+    public string GetUnit(int Units)
+    {
+        if (Units < 1 || Units >= RefUnits.cacheMap.Count)
+        {
+            return "";
+        }
+
+        return RefUnits.GetRef(Units - 1)?.Part ?? "";
+    }
+
+    /// <summary>
+    /// "mm:ss" of a duration in seconds (fractions dropped); "--:--" for zero unless
+    /// <paramref name="containZero"/>. A negative duration shows as 00:00.
+    /// </summary>
+    public string GetTimeDesc(float _second, bool containZero)
+    {
+        if (_second == 0 && !containZero)
+        {
+            return "--:--";
+        }
+
+        var s = Math.Max(0, (int)_second);
+        var minutes = s / 60;
+        var seconds = s - (minutes * 60);
+        var minuteText = (s < 600 ? "0" : "") + minutes.ToString(Invariant);
+        var secondText = (seconds < 10 ? "0" : "") + seconds.ToString(Invariant);
+        return string.Format(Invariant, "{0}:{1}", minuteText, secondText);
+    }
+
+    /// <summary>A uniformly random int from <paramref name="min"/> to <paramref name="max"/>, both included (in either order).</summary>
+    public int RangeWithMax(int min, int max)
+    {
+        if (max < min)
+        {
+            (min, max) = (max, min);
+        }
+
+        return (int)Random.Shared.NextInt64(min, (long)max + 1);
+    }
+
+    /// <summary><paramref name="a"/> moved towards <paramref name="b"/> by <paramref name="t"/>, the step truncated toward zero.</summary>
+    public static int Lerp(int a, int b, float t)
+    {
+        if (t <= 0)
+        {
+            return a;
+        }
+
+        if (t >= 1)
+        {
+            return b;
+        }
+
+        return (int)(a + (long)(((long)b - a) * t));
+    }
+
+    /// <summary>The colour written as HTML ("#RRGGBBAA" and shorter forms); opaque white when the text is no colour.</summary>
+    public Color HexToColor(string hex)
+    {
+        if (!Color.TryParseHtml(hex, out var color))
+        {
+            Log.Error("Hex " + hex + " To Color Failed!");
+        }
+
+        return color;
+    }
+
+    /// <summary>
+    /// <paramref name="pos1"/> turned by <paramref name="angle"/> degrees around
+    /// <paramref name="centerPos"/>, in the x-y plane or (with <paramref name="yAxis"/>) the x-z
+    /// plane. The coordinate along the turning axis is the centre's.
+    /// </summary>
+    public static Vector3 GetRotPos(Vector3 pos1, Vector3 centerPos, float angle, bool yAxis)
+    {
+        var r = angle * 0.017453292f;
+        var (sin, cos) = MathF.SinCos(r);
+        var dx = pos1.X - centerPos.X;
+        if (yAxis)
+        {
+            var dz = pos1.Z - centerPos.Z;
+            return new Vector3((dx * cos) - (dz * sin) + centerPos.X, centerPos.Y, (dx * sin) + (dz * cos) + centerPos.Z);
+        }
+
+        var dy = pos1.Y - centerPos.Y;
+        return new Vector3((dx * cos) - (dy * sin) + centerPos.X, (dx * sin) + (dy * cos) + centerPos.Y, centerPos.Z);
+    }
+
+    // Two decimals for small scaled values; above 100 one decimal, or none when it would be 0.
+    static string ScaledFormat(double scaled)
+    {
+        if (scaled < 100)
+        {
+            return TwoDecimals;
+        }
+
+        var firstDecimal = (int)((scaled - Math.Floor(scaled)) * 10);
+        return firstDecimal > 0 ? OneDecimal : Whole;
+    }
+
+    // "15.50" -> "15.5", "120.0" -> "120", "1.00" -> "1"; the first character is never removed.
+    static string TrimDecimals(string text)
+    {
+        var end = text.Length;
+        while (end > 1 && text[end - 1] == '0')
+        {
+            end--;
+        }
+
+        if (end > 1 && !char.IsAsciiDigit(text[end - 1]))
+        {
+            end--;
+        }
+
+        return text[..end];
+    }
+
+    // An amount that rounds to zero shows as 0, never as "-0".
+    static string Format(double value, string format)
+    {
+        var text = value.ToString(format, Invariant);
+        return text[0] == '-' && text.AsSpan(1).IndexOfAnyExcept('0', '.') < 0 ? text[1..] : text;
+    }
+
+    static string NotFiniteText(double num) => double.IsNaN(num) ? "NaN" : num > 0 ? "∞" : "-∞";
+}
