@@ -8,7 +8,8 @@ namespace Barnstack.Game;
 /// <summary>
 /// Text of amounts and durations, and a few small numeric helpers for the views. Amounts are
 /// formatted with the invariant culture (a point, no grouping); .NET's custom formats round half
-/// away from zero at the last digit shown, which is what the labels want.
+/// away from zero at the last digit shown, on the number's 15-digit decimal form (1.005 shows as
+/// 1.01 although the double is a hair below), which is what the labels want.
 /// </summary>
 public class ToolMgr : Singleton<ToolMgr>
 {
@@ -151,17 +152,15 @@ public class ToolMgr : Singleton<ToolMgr>
         return new Vector3((dx * cos) - (dy * sin) + centerPos.X, (dx * sin) + (dy * cos) + centerPos.Y, centerPos.Z);
     }
 
-    // Two decimals for small scaled values; above 100 one decimal, or none when it would be 0.
-    static string ScaledFormat(double scaled)
-    {
-        if (scaled < 100)
-        {
-            return TwoDecimals;
-        }
+    // Two decimals for small scaled values; above 100 one decimal, or none when its first decimal is 0.
+    static string ScaledFormat(double scaled) =>
+        scaled < 100 ? TwoDecimals : FirstDecimal(scaled) > 0 ? OneDecimal : Whole;
 
-        var firstDecimal = (int)((scaled - Math.Floor(scaled)) * 10);
-        return firstDecimal > 0 ? OneDecimal : Whole;
-    }
+    /// <summary>
+    /// The first decimal digit of <paramref name="value"/>, truncated. A tenth such as 144.1 is
+    /// stored as 144.0999…; the tolerance, far below anything a label shows, lets it count as 1.
+    /// </summary>
+    internal static int FirstDecimal(double value) => (int)(((value - Math.Floor(value)) * 10) + 1e-9);
 
     // "15.50" -> "15.5", "120.0" -> "120", "1.00" -> "1"; the first character is never removed.
     static string TrimDecimals(string text)

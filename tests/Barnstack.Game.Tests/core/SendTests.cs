@@ -1,0 +1,159 @@
+namespace Barnstack.Game.Tests;
+
+public sealed class SendTests
+{
+    /// <summary>A listener with named methods, so that callbacks made again from it compare equal.</summary>
+    sealed class Listener(string name, List<string> calls)
+    {
+        public Action? During;
+
+        public void OnMsg(object[] _objs)
+        {
+            calls.Add(name);
+            During?.Invoke();
+        }
+
+        public void Throw(object[] _objs)
+        {
+            calls.Add(name);
+            throw new InvalidOperationException("listener failed");
+        }
+    }
+
+    readonly List<string> calls = [];
+
+    public SendTests() => SingletonRegistry.ResetAll();
+
+    Listener Make(string name) => new(name, calls);
+
+    static void Send(SendType kind = SendType.GoldChange) => Game.Send.SendMsg(kind, Game.Send.EmptyArgs);
+
+    [Fact]
+    public void Callbacks_run_in_registration_order_with_the_same_argument_array()
+    {
+        var seen = new List<object[]>();
+        Game.Send.RegisterMsg(SendType.FloorEarnCoin, args => seen.Add(args));
+        Game.Send.RegisterMsg(SendType.FloorEarnCoin, args => seen.Add(args));
+        object[] message = [11, 2.5];
+
+        Game.Send.SendMsg(SendType.FloorEarnCoin, message);
+
+        Assert.Equal(2, seen.Count);
+        Assert.All(seen, args => Assert.Same(message, args));
+    }
+
+    [Fact]
+    public void Callbacks_unregistered_during_a_send_are_still_called_in_it_but_not_after()
+    {
+        var first = Make("first");
+        var second = Make("second");
+        first.During = () =>
+        {
+            Game.Send.UnregisterMsg(SendType.GoldChange, first.OnMsg);
+            Game.Send.UnregisterMsg(SendType.GoldChange, second.OnMsg);
+        };
+        Game.Send.RegisterMsg(SendType.GoldChange, first.OnMsg);
+        Game.Send.RegisterMsg(SendType.GoldChange, second.OnMsg);
+
+        Send();
+        Send();
+
+        Assert.Equal(["first", "second"], calls);
+    }
+
+    [Fact]
+    public void A_callback_registered_during_a_send_is_first_called_by_the_next_send()
+    {
+        var late = Make("late");
+        var first = Make("first");
+        first.During = () => Game.Send.RegisterMsg(SendType.GoldChange, late.OnMsg);
+        Game.Send.RegisterMsg(SendType.GoldChange, first.OnMsg);
+
+        Send();
+        Assert.Equal(["first"], calls);
+
+        Send();
+        Assert.Equal(["first", "first", "late"], calls);
+    }
+
+    [Fact]
+    public void Registering_the_same_method_twice_keeps_one_entry()
+    {
+        var listener = Make("one");
+        Game.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
+        Game.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
+
+        Send();
+
+        Assert.Equal(["one"], calls);
+    }
+
+    [Fact]
+    public void Unregistering_the_same_method_of_another_object_leaves_the_registered_one()
+    {
+        var registered = Make("registered");
+        var other = Make("other");
+        Game.Send.RegisterMsg(SendType.GoldChange, registered.OnMsg);
+
+        Game.Send.UnregisterMsg(SendType.GoldChange, other.OnMsg);
+        Send();
+
+        Assert.Equal(["registered"], calls);
+    }
+
+    [Fact]
+    public void Kinds_without_listeners_do_nothing()
+    {
+        var listener = Make("gone");
+        Game.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
+        Game.Send.UnregisterMsg(SendType.GoldChange, listener.OnMsg);
+        Game.Send.UnregisterMsg(SendType.ShowRate, listener.OnMsg);
+
+        Send(SendType.GoldChange);
+        Send(SendType.TimeUpdate);
+
+        Assert.Empty(calls);
+    }
+
+    [Fact]
+    public void A_message_sent_from_a_callback_is_delivered_before_the_outer_send_goes_on()
+    {
+        var outer = Make("outer");
+        var inner = Make("inner");
+        var after = Make("after");
+        outer.During = () => Send(SendType.DiamondChange);
+        Game.Send.RegisterMsg(SendType.GoldChange, outer.OnMsg);
+        Game.Send.RegisterMsg(SendType.GoldChange, after.OnMsg);
+        Game.Send.RegisterMsg(SendType.DiamondChange, inner.OnMsg);
+
+        Send(SendType.GoldChange);
+
+        Assert.Equal(["outer", "inner", "after"], calls);
+    }
+
+    [Fact]
+    public void A_throwing_callback_reaches_the_sender_and_skips_the_rest_of_that_send_only()
+    {
+        var failing = Make("failing");
+        var after = Make("after");
+        Game.Send.RegisterMsg(SendType.GoldChange, failing.Throw);
+        Game.Send.RegisterMsg(SendType.GoldChange, after.OnMsg);
+
+        Assert.Throws<InvalidOperationException>(() => Send());
+        Assert.Equal(["failing"], calls);
+
+        Game.Send.UnregisterMsg(SendType.GoldChange, failing.Throw);
+        Send();
+        Assert.Equal(["failing", "after"], calls);
+    }
+
+    [Fact]
+    public void Every_kind_keeps_its_value()
+    {
+        Assert.Equal(63, Enum.GetValues<SendType>().Length);
+        Assert.Equal(Enumerable.Range(1, 63), Enum.GetValues<SendType>().Select(k => (int)k).Order());
+        Assert.Equal(6, (int)SendType.GoldChange);
+        Assert.Equal(44, (int)SendType.SaveGame);
+        Assert.Equal(63, (int)SendType.SodaFilled);
+    }
+}
