@@ -1,0 +1,423 @@
+using System.Globalization;
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Timing;
+
+namespace Barnstack.Game;
+
+/// <summary>
+/// All factories, grouped into worlds. It knows the world and the factory on screen, drives
+/// every factory every frame (those of earlier worlds keep filling their banks), runs the two
+/// timed perks of the flying reward (triple production speed for 300 seconds, automatic
+/// collection every second for 600 seconds) and answers the navigation questions of the HUD.
+/// </summary>
+public class FactoryMgr : Singleton<FactoryMgr>
+{
+    public const string CURRENT_FACTORY_ID_KEY = "CURRENT_FACTORY_ID_KEY";
+    public const string CUR_WORLD_ID_KEY = "CUR_WORLD_ID_KEY";
+
+    /// <summary>Seconds of the speed boost.</summary>
+    public const int MAX_BOOST_TIME = 300;
+
+    /// <summary>Seconds of automatic collection.</summary>
+    public const int MAX_COLLEC_TIME = 600;
+
+    int m_curFactoryID = 1;
+    int m_curWorldID = 100;
+
+    /// <summary>The scene shows the portal to the next world instead of a factory.</summary>
+    public bool InPortal;
+    public float BoostMul = 3.0f;
+    public bool BoostOpen;
+    public bool AutoCollect;
+    public RefWorld? RefWorld;
+    public double FactorysPerSecondIncome;
+    float collectTime;
+    float lastCollectTime;
+    readonly float offsetCollectTime = 1.0f;
+    float boostTime;
+    int maxWorldID;
+    readonly OrderedDictionary<int, FactoryInfo> factoryDic = [];
+
+    /// <summary>The factory shown and operated; stored, and announced with <see cref="SendType.FactoryChange"/>.</summary>
+    public int CurFactoryID
+    {
+        get => m_curFactoryID;
+        set
+        {
+            m_curFactoryID = value;
+            LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, value);
+            Send.SendMsg(SendType.FactoryChange, Send.EmptyArgs);
+        }
+    }
+
+    /// <summary>The current world's id (<c>RefWorld.Index</c>); stored.</summary>
+    public int CurWorldID
+    {
+        get => m_curWorldID;
+        set
+        {
+            m_curWorldID = value;
+            LocalSave.SetInt(CUR_WORLD_ID_KEY, value);
+        }
+    }
+
+    /// <summary>All factories by id, in the order they first appear in the floor table.</summary>
+    public OrderedDictionary<int, FactoryInfo> FactoryDic => factoryDic;
+
+    public void Init()
+    {
+        m_curFactoryID = LocalSave.GetInt(CURRENT_FACTORY_ID_KEY, 1);
+        m_curWorldID = LocalSave.GetInt(CUR_WORLD_ID_KEY, 100);
+        RefWorld = RefWorld.GetRef(m_curWorldID);
+        maxWorldID = RefWorld.cacheMap.Count > 0 ? RefWorld.cacheMap.GetAt(RefWorld.cacheMap.Count - 1).Value.Index : 0;
+        BuildFactories();
+        RefreshTotalPerSecondIncome();
+        InitMsg();
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
+        Send.RegisterMsg(SendType.OpenBoost, OnOpenBoost);
+        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        Send.RegisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
+        Send.RegisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
+        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
+        Send.UnregisterMsg(SendType.OpenBoost, OnOpenBoost);
+        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        Send.UnregisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
+        Send.UnregisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
+        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+    }
+
+    public void Clear()
+    {
+    }
+
+    /// <summary>Every frame while play runs.</summary>
+    public void Update()
+    {
+        UpdateInfo();
+        UpdateBoost();
+        UpdateAutoCollect();
+    }
+
+    // ---- queries ----
+
+    public FactoryInfo? GetCurrentFactory() => GetFacotryInfoFromID(CurFactoryID);
+
+    public FactoryInfo? GetFacotryInfoFromID(int factoryID)
+    {
+        if (factoryDic.TryGetValue(factoryID, out var factory))
+        {
+            return factory;
+        }
+
+        Log.Error("FactoryInfo is null: " + Text(factoryID));
+        return null;
+    }
+
+    public bool IsCurrntChooseFactory(int factoryID) => factoryID == CurFactoryID;
+
+    /// <summary>
+    /// The previous factory of the current world, or the next one once the current factory's
+    /// ground floor is built; 0 when there is none.
+    /// </summary>
+    public int GetNextFactoryID(bool isNext)
+    {
+        if (!isNext)
+        {
+            var previous = CurFactoryID - 1;
+            var lower = RefWorld != null ? RefWorld.StartFactory - 1 : 0;
+            return previous > lower ? previous : 0;
+        }
+
+        var upper = RefWorld != null ? RefWorld.EndFactory : factoryDic.Count;
+        var next = CurFactoryID + 1;
+        if (next > upper || !factoryDic.ContainsKey(next))
+        {
+            return 0;
+        }
+
+        return GetCurrentFactory()?.IsUnlock() == true ? next : 0;
+    }
+
+    public FactoryInfo? GetNextFactory(bool isNext) => GetFacotryInfoFromID(GetNextFactoryID(isNext));
+
+    /// <summary>The map record of the factory on screen (its scene dressing).</summary>
+    public RefMap? GetCurrentMap() => RefMap.GetRef(CurFactoryID);
+
+    /// <summary>Built floors of the factory on screen.</summary>
+    public int GetUnlcokFloorCount()
+    {
+        var factory = GetCurrentFactory();
+        if (factory == null)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var floor in factory.FloorDic.Values)
+        {
+            if (floor.State == FloorState.Unlock)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    public float GetBoostSpeedMul() => BoostOpen ? BoostMul : 1f;
+
+    /// <summary>Whole seconds of automatic collection left.</summary>
+    public int GetCollectTime() => (int)(MAX_COLLEC_TIME - collectTime);
+
+    /// <summary>Whole seconds of speed boost left.</summary>
+    public int GetBoostTime() => (int)(MAX_BOOST_TIME - boostTime);
+
+    /// <summary>Number of factories of the current world; 0 without a world record.</summary>
+    public int GetPointCount()
+    {
+        if (RefWorld == null)
+        {
+            Log.Error("refWorld is Null");
+            return 0;
+        }
+
+        return RefWorld.EndFactory + 1 - RefWorld.StartFactory;
+    }
+
+    /// <summary>Whether every floor of the current world's factory number <paramref name="index"/> is built.</summary>
+    public bool IsFactoryInfoComplete(int index)
+    {
+        if (RefWorld == null)
+        {
+            Log.Error("refWorld is Null");
+            return false;
+        }
+
+        var id = RefWorld.StartFactory + index;
+        if (!factoryDic.TryGetValue(id, out var factory))
+        {
+            Log.Error("factoryInfo is null : " + Text(id));
+            return false;
+        }
+
+        return factory.IsCompleted();
+    }
+
+    /// <summary>Moves to the first factory of the next world.</summary>
+    public void EnterNextWorld()
+    {
+        var next = RefWorld.GetRef(CurWorldID + 1);
+        if (next == null)
+        {
+            // without a record there is no first factory to move to: stay in this world
+            Log.Error("refWorld is Null");
+            return;
+        }
+
+        Log.Info("Add WorldID " + Text(CurWorldID));
+        CurWorldID += 1;
+        RefWorld = next;
+        CurFactoryID = next.StartFactory;
+        Send.SendMsg(SendType.WorldChange, Send.EmptyArgs);
+    }
+
+    /// <summary>Builds every unbuilt floor of every factory (a maintenance command).</summary>
+    public void UnlockAll()
+    {
+        foreach (var factory in factoryDic.Values)
+        {
+            factory.UnlockAll();
+        }
+
+        Send.SendMsg(SendType.RefreshNewWorld, Send.EmptyArgs);
+    }
+
+    /// <summary>The id in the name of the portal scene object.</summary>
+    public int GetPortalID()
+    {
+        if (RefWorld == null)
+        {
+            Log.Error("refWorld is Null");
+            return 100;
+        }
+
+        return RefWorld.Index;
+    }
+
+    public bool HasIncome() => FactorysPerSecondIncome > 0;
+
+    public bool IsShowNextWorld() => GetNextFactoryID(true) != 0;
+
+    public bool IsShowPreWorld() => GetNextFactoryID(false) > 0 || InPortal;
+
+    /// <summary>The portal shows at the last factory of a world that is not the last world.</summary>
+    public bool IShowPortalworld()
+    {
+        if (RefWorld == null)
+        {
+            Log.Error("RefWorld is null!");
+            return false;
+        }
+
+        return GetNextFactoryID(true) == 0 && CurFactoryID == RefWorld.EndFactory && !InPortal && CurWorldID < maxWorldID;
+    }
+
+    public bool IsCanPortal() => RefWorld != null && CurWorldID < maxWorldID;
+
+    /// <summary>The next floor of the factory on screen can be bought now and has no countdown running.</summary>
+    public bool IsLastFloorCanUnlock()
+    {
+        var floor = GetCurrentFactory()?.GetLastFloor(false);
+        return floor != null && floor.CanUnlock() && floor.UnlockTime < 1;
+    }
+
+    public void RefreshTotalPerSecondIncome()
+    {
+        var income = 0.0;
+        foreach (var factory in factoryDic.Values)
+        {
+            income += factory.FloorsPerSecondIncome;
+        }
+
+        FactorysPerSecondIncome = income;
+    }
+
+    /// <summary>Empties every bank into the player's cash.</summary>
+    public void TotalCollect()
+    {
+        foreach (var factory in factoryDic.Values)
+        {
+            factory.CollectCoin();
+        }
+
+        Send.SendMsg(SendType.FactoryCoinChange, [CurFactoryID]);
+    }
+
+    // ---- per frame ----
+
+    void UpdateInfo()
+    {
+        var mul = BoostOpen ? BoostMul : 1.0f;
+        foreach (var factory in factoryDic.Values)
+        {
+            factory.Update(mul);
+        }
+    }
+
+    void UpdateBoost()
+    {
+        if (!BoostOpen)
+        {
+            return;
+        }
+
+        boostTime += FrameTime.DeltaTime;
+        if (boostTime >= MAX_BOOST_TIME)
+        {
+            BoostOpen = false;
+            boostTime = 0f;
+            Send.SendMsg(SendType.SpeedBoostOpen, [false]);
+        }
+    }
+
+    void UpdateAutoCollect()
+    {
+        if (!AutoCollect)
+        {
+            return;
+        }
+
+        collectTime += FrameTime.DeltaTime;
+        if (collectTime - lastCollectTime >= offsetCollectTime)
+        {
+            lastCollectTime = collectTime;
+            TotalCollect();
+        }
+
+        if (collectTime >= MAX_COLLEC_TIME)
+        {
+            collectTime = 0f;
+            lastCollectTime = 0f;
+            AutoCollect = false;
+            Send.SendMsg(SendType.AutoCollectOpen, [false]);
+        }
+    }
+
+    // ---- messages ----
+
+    void OnSaveGame(object[] _objs)
+    {
+        foreach (var factory in factoryDic.Values)
+        {
+            factory.SaveData();
+        }
+    }
+
+    /// <summary>Starts the speed boost, or restarts its 300 seconds when it runs already.</summary>
+    void OnOpenBoost(object[] _objs)
+    {
+        boostTime = 0f;
+        BoostOpen = true;
+        Send.SendMsg(SendType.SpeedBoostOpen, [true]);
+    }
+
+    void OnCEOUpgrade(object[] _objs)
+    {
+        foreach (var factory in factoryDic.Values)
+        {
+            factory.RefreshFloorData();
+        }
+    }
+
+    void OnOfflineTimeGain(object[] _objs)
+    {
+        var seconds = (long)_objs[0];
+        foreach (var factory in factoryDic.Values)
+        {
+            factory.OffTimeGain(seconds);
+        }
+    }
+
+    void OnOpenAutoCollect(object[] _objs)
+    {
+        AutoCollect = true;
+        collectTime = 0f;
+        lastCollectTime = 0f;
+        TotalCollect();
+        Send.SendMsg(SendType.AutoCollectOpen, [true]);
+    }
+
+    void OnTrySetTotalSecondIncome(object[] _objs) => RefreshTotalPerSecondIncome();
+
+    // One factory per Factory value of the floor table, its floors in table order.
+    void BuildFactories()
+    {
+        var groups = new OrderedDictionary<int, List<RefFloor>>();
+        foreach (var refFloor in RefFloor.cacheMap.Values)
+        {
+            if (!groups.TryGetValue(refFloor.Factory, out var list))
+            {
+                list = [];
+                groups[refFloor.Factory] = list;
+            }
+
+            list.Add(refFloor);
+        }
+
+        foreach (var (factoryID, floors) in groups)
+        {
+            factoryDic[factoryID] = new FactoryInfo(factoryID, floors);
+        }
+    }
+
+    static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
