@@ -1,3 +1,6 @@
+using System.Globalization;
+using Barnstack.Engine.Logging;
+
 namespace Barnstack.Game;
 
 /// <summary>A kind of boost item and how many of it the player owns.</summary>
@@ -13,19 +16,37 @@ public class BoostInfo
     {
         this.refBoost = refBoost;
         index = refBoost.Index;
+        m_boostBackpack = LocalSave.GetInt(BackpackKey, 0);
     }
 
+    /// <summary>Items owned; every write is saved at once and announced.</summary>
     public int BoostBackpack
     {
         get => m_boostBackpack;
-        set => m_boostBackpack = value;
+        set
+        {
+            m_boostBackpack = value;
+            LocalSave.SetInt(BackpackKey, value);
+            Send.SendMsg(SendType.BoostBackpackChange, Send.EmptyArgs);
+        }
     }
 
+    string BackpackKey => BOOST_BACKPACK_KEY + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Takes <paramref name="count"/> items out of the backpack and runs their time.</summary>
     public void Use(int count)
     {
+        // A count below one would add items or start a boost of no length.
+        if (count < 1 || BoostBackpack < count)
+        {
+            Log.Error("Not much boost_" + index.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        BoostBackpack -= count;
+        BoostMgr.Instance.AddTime(refBoost.BoostType, (long)refBoost.Time * count);
     }
 
-    public void Add(bool showTip)
-    {
-    }
+    /// <summary>One more item in the backpack.</summary>
+    public void Add(bool showTip) => BoostBackpack += 1;
 }

@@ -1,6 +1,12 @@
+using Barnstack.Engine.Timing;
+
 namespace Barnstack.Game;
 
-/// <summary>The wall-clock timer of one boost type.</summary>
+/// <summary>
+/// The wall-clock timer of one boost type. The end time is an absolute Unix time, so a boost
+/// keeps running while the game is closed and is found stopped once its end has passed. A
+/// running timer checks the clock once a second.
+/// </summary>
 public class BoostTimer
 {
     public const string TOTAL_TIME_KEY = "BoostTotalTime_";
@@ -19,35 +25,94 @@ public class BoostTimer
     public BoostTimer(BoostType type)
     {
         this.type = type;
+        foreach (var record in RefBoost.cacheMap.Values)
+        {
+            if (record.BoostType == type)
+            {
+                multiple = record.Multiple;
+                iconStr = record.IconStr;
+                break;
+            }
+        }
+
+        m_totalTime = SavedNumber.ReadLong(TOTAL_TIME_KEY + type);
+        m_lastTime = SavedNumber.ReadLong(LAST_TIME_KEY + type);
+        CountTime();
     }
 
+    /// <summary>Unix seconds at which the boost stops; saved at every write.</summary>
     public long TotalTime
     {
         get => m_totalTime;
-        set => m_totalTime = value;
+        set
+        {
+            m_totalTime = value;
+            SavedNumber.WriteLong(TOTAL_TIME_KEY + type, value);
+        }
     }
 
+    /// <summary>Unix seconds of the last save or quit; saved at every write.</summary>
     public long LastTime
     {
         get => m_lastTime;
-        set => m_lastTime = value;
+        set
+        {
+            m_lastTime = value;
+            SavedNumber.WriteLong(LAST_TIME_KEY + type, value);
+        }
     }
 
+    /// <summary>Every frame: a running timer looks at the clock once per <see cref="refreshTime"/>.</summary>
     public void Update()
     {
+        if (!inUse)
+        {
+            return;
+        }
+
+        curTime += FrameTime.DeltaTime;
+        if (curTime >= refreshTime)
+        {
+            curTime = 0;
+            CountTime();
+        }
     }
 
+    /// <summary>Extends a running boost by <paramref name="addTime"/> seconds, or starts a stopped one from now.</summary>
     public void AddTime(long addTime)
     {
+        var now = ModelClock.Now();
+        if (now >= TotalTime)
+        {
+            TotalTime = now;
+            LastTime = now;
+        }
+
+        TotalTime += addTime;
+        inUse = true;
+        BoostMgr.Instance.SetTotalMul();
     }
 
+    /// <summary>Starts or stops the timer by the clock and announces the seconds left.</summary>
     public void CountTime()
     {
+        var now = ModelClock.Now();
+        if (now < TotalTime)
+        {
+            inUse = true;
+        }
+        else if (inUse)
+        {
+            inUse = false;
+            BoostMgr.Instance.SetTotalMul();
+        }
+
+        OffestTime = TotalTime - now;
+        Send.SendMsg(SendType.BoostTime, [type, OffestTime, multiple]);
     }
 
-    public void QuitGame()
-    {
-    }
+    public void QuitGame() => LastTime = ModelClock.Now();
 
-    public long GetChange() => 0;
+    /// <summary>Boost seconds that were left at the last save; 0 when none.</summary>
+    public long GetChange() => LastTime == 0 || LastTime >= TotalTime ? 0 : TotalTime - LastTime;
 }

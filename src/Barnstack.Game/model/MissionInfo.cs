@@ -1,6 +1,11 @@
+using System.Globalization;
 namespace Barnstack.Game;
 
-/// <summary>One of the three mission slots: a scripted mission or a random one.</summary>
+/// <summary>
+/// One of the three mission slots. A slot holds a scripted mission of the table (its progress is
+/// a global counter kept by <see cref="MissionMgr"/>) or a random mission (play, earn or spend,
+/// whose figures live in the slot's own keys). A target of 0 means the slot is empty.
+/// </summary>
 public class MissionInfo
 {
     public const string MISSION_DATA_ID_KEY = "MissionDataID_";
@@ -20,59 +25,168 @@ public class MissionInfo
     public MissionInfo(int index)
     {
         MissionIndex = index;
+        m_dataID = LocalSave.GetInt(Key(MISSION_DATA_ID_KEY), 0);
+        missionData = MissionMgr.Instance.GetMissionData(DataID);
+        RefreshData();
     }
 
+    /// <summary>MissionId of the scripted mission, 0 for a random one; saved at every write.</summary>
     public int DataID
     {
         get => m_dataID;
-        set => m_dataID = value;
+        set
+        {
+            m_dataID = value;
+            LocalSave.SetInt(Key(MISSION_DATA_ID_KEY), value);
+        }
     }
 
+    /// <summary>Progress, kept whole (ties to even); saved for a random mission.</summary>
     public double CurValue
     {
         get => m_curValue;
-        set => m_curValue = value;
+        set
+        {
+            m_curValue = Math.Round(value, MidpointRounding.ToEven);
+            if (missionData == null)
+            {
+                LocalSave.SetString(Key(MISSION_CUR_KEY), SavedNumber.WholeText(m_curValue));
+            }
+        }
     }
 
+    /// <summary>Target, kept whole (ties to even) so that the saved text and the value agree; 0 = empty slot.</summary>
     public double TargetValue
     {
         get => m_targetValue;
-        set => m_targetValue = value;
+        set
+        {
+            m_targetValue = Math.Round(value, MidpointRounding.ToEven);
+            LocalSave.SetString(Key(MISSION_TARGET_KEY), SavedNumber.WholeText(m_targetValue));
+        }
     }
 
+    /// <summary>Diamonds paid when claimed; saved at every write.</summary>
     public int Reward
     {
         get => m_reward;
-        set => m_reward = value;
+        set
+        {
+            m_reward = value;
+            LocalSave.SetInt(Key(MISSION_REWARD_KEY), value);
+        }
     }
 
+    /// <summary>The mission's type, Null for an empty slot; saved at every write.</summary>
     public MissionType MissionType
     {
         get => m_type;
-        set => m_type = value;
+        set
+        {
+            m_type = value;
+            LocalSave.SetInt(Key(MISSION_TYPE_KEY), (int)value);
+        }
     }
 
+    /// <summary>Gives the slot a random mission.</summary>
     public void SetData(MissionType type, double target, int reward)
     {
+        // A slot whose scripted mission had no target (a slip in the table) becomes a random one.
+        if (missionData != null)
+        {
+            missionData = null;
+            DataID = 0;
+        }
+
+        MissionType = type;
+        TargetValue = target;
+        Reward = reward;
+        CurValue = 0;
+        RefreshData();
     }
 
+    /// <summary>Gives the slot a scripted mission; its progress is the global counter.</summary>
     public void SetData(MissionData data)
     {
+        missionData = data;
+        DataID = data.refMission.MissionId;
+        CurValue = 0;
+        RefreshData();
     }
 
+    /// <summary>Reads the slot's figures: from its keys for a random mission, from the table and counter for a scripted one.</summary>
     public void RefreshData()
     {
+        if (missionData == null)
+        {
+            m_targetValue = SavedNumber.ReadDouble(Key(MISSION_TARGET_KEY));
+            m_reward = LocalSave.GetInt(Key(MISSION_REWARD_KEY), 0);
+            m_type = (MissionType)LocalSave.GetInt(Key(MISSION_TYPE_KEY), 0);
+            m_curValue = SavedNumber.ReadDouble(Key(MISSION_CUR_KEY));
+            return;
+        }
+
+        var record = missionData.refMission;
+        TargetValue = record.Condition;
+        Reward = record.RewardValue;
+        m_type = record.MissionType;
+        CurValue = SavedNumber.ReadDouble(MissionMgr.CounterKey(record.MissionType, record.FactorId));
     }
 
+    /// <summary>Progress: a scripted mission re-reads its counter, a random one adds the amount.</summary>
     public void AddValue(double value)
     {
+        if (missionData != null)
+        {
+            RefreshData();
+        }
+        else
+        {
+            CurValue += value;
+        }
     }
 
     public bool CanComplete() => TargetValue > 0 && CurValue >= TargetValue;
 
+    /// <summary>The claim: empties the slot, pays the diamonds and has the slot refilled.</summary>
     public void CompleteMission()
     {
+        if (!CanComplete())
+        {
+            return;
+        }
+
+        TargetValue = 0;
+        MissionType = MissionType.Null;
+        if (missionData != null)
+        {
+            missionData.MissionState = MissionState.Complete;
+        }
+
+        missionData = null;
+        DataID = 0;
+        CurrencyMgr.Instance.AddDiamond(Reward);
+        Reward = 0;
+        MissionMgr.Instance.MissionComplete(this);
+        Send.SendMsg(SendType.MissionComplete, [MissionIndex]);
     }
 
-    public string GetDesc() => "";
+    /// <summary>The mission text; {0} is filled with the target by the caller.</summary>
+    public string GetDesc()
+    {
+        if (missionData != null)
+        {
+            return missionData.refMission.Desc;
+        }
+
+        return MissionType switch
+        {
+            MissionType.PlayTime => "Play for {0}m",
+            MissionType.Earn => "Earn {0} cash",
+            MissionType.Spend => "Spend {0} cash",
+            _ => "",
+        };
+    }
+
+    string Key(string prefix) => prefix + MissionIndex.ToString(CultureInfo.InvariantCulture);
 }
