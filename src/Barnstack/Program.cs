@@ -1,10 +1,96 @@
+using Barnstack.Engine.Hosting;
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.Storage;
+using Barnstack.Engine.Timing;
+using Barnstack.Game;
+
 namespace Barnstack;
 
+/// <summary>Reads the command line, opens the save folder, and runs the game in a window or headless.</summary>
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitSaveFolderInUse = 3;
+    public const int ExitNoWindow = 4;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Barnstack");
-        return 0;
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"barnstack: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+
+        return Run(options);
     }
+
+    static int Run(Options options)
+    {
+        var saveDir = SaveFolder.Resolve(options.SaveDir);
+        var console = new ConsoleSink();
+        Log.AddSink(console);
+        PreferencesStore store;
+        try
+        {
+            store = PreferencesStore.Open(saveDir);
+        }
+        catch (StoreLockedException e)
+        {
+            Console.Error.WriteLine($"barnstack: {e.Message}");
+            return ExitSaveFolderInUse;
+        }
+
+        using var file = new FileSink(Path.Combine(saveDir, "barnstack.log"));
+        Log.AddSink(file);
+        try
+        {
+            return Play(options, store, saveDir);
+        }
+        finally
+        {
+            store.Dispose();
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+        }
+    }
+
+    static int Play(Options options, PreferencesStore store, string saveDir)
+    {
+        Preferences.Current = store;
+        UnixClock.Current = new SystemClock(options.ClockOffset);
+        SDKBundle.AnalyticsPath = Path.Combine(saveDir, "analytics.jsonl");
+        if (options.Autoplay)
+        {
+            Log.Warning("--autoplay: not available yet");
+        }
+
+        using var backend = OpenBackend(options);
+        if (backend is null)
+        {
+            return ExitNoWindow;
+        }
+
+        // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
+        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit());
+        new GameObject("Launch").AddComponent<Launch>();
+        var frames = HostLoop.Run(backend, options.Frames);
+        store.Commit();
+
+        if (options.Screenshot is { } shot && !backend.SaveScreenshot(shot))
+        {
+            Log.Warning($"--screenshot: this host has no picture to save ({shot})");
+        }
+
+        Console.Out.WriteLine(GameSummary.Line(frames));
+        return ExitOk;
+    }
+
+    static IHostBackend? OpenBackend(Options options) =>
+        options.Headless
+            ? new HeadlessBackend(options.FrameSeconds)
+            : WindowBackend.Open(options.Width, options.Height, "Barnstack", () => { });
 }

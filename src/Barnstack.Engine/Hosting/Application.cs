@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+using Barnstack.Engine.Scene;
+
+namespace Barnstack.Engine.Hosting;
+
+/// <summary>A component that wants to hear when the application quits or gains and loses focus.</summary>
+public interface IApplicationListener
+{
+    void OnApplicationQuit();
+
+    void OnApplicationFocus(bool focus);
+}
+
+/// <summary>
+/// The application shell as the game sees it: quit and focus events, the screen, the platform text.
+/// The host raises the events; every live component that implements <see cref="IApplicationListener"/> hears them.
+/// </summary>
+public static class Application
+{
+    /// <summary>True while the application has the player's attention (focused and not minimised).</summary>
+    public static bool IsFocused { get; private set; } = true;
+
+    /// <summary>Asked by the game to keep the screen awake; a desktop host has nothing to do for it.</summary>
+    public static bool NeverSleep { get; set; }
+
+    /// <summary>True once something asked the host to stop.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static string OperatingSystem => RuntimeInformation.OSDescription;
+
+    public static void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells every listener that the application quits; called once by the host.</summary>
+    public static void RaiseQuit()
+    {
+        foreach (var listener in Listeners())
+        {
+            listener.OnApplicationQuit();
+        }
+    }
+
+    /// <summary>Tells every listener about a focus change; repeated values are ignored.</summary>
+    public static void RaiseFocus(bool focus)
+    {
+        if (focus == IsFocused)
+        {
+            return;
+        }
+
+        IsFocused = focus;
+        foreach (var listener in Listeners())
+        {
+            listener.OnApplicationFocus(focus);
+        }
+    }
+
+    public static void Reset()
+    {
+        IsFocused = true;
+        QuitRequested = false;
+        NeverSleep = false;
+    }
+
+    static IApplicationListener[] Listeners() =>
+        [.. SceneGraph.AllObjects().Where(go => go.ActiveInHierarchy)
+            .SelectMany(go => go.GetComponents<IApplicationListener>())
+            .Where(l => l is Component { IsActiveAndEnabled: true })];
+}

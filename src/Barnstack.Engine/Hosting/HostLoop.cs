@@ -1,0 +1,27 @@
+using Barnstack.Engine.Scene;
+
+namespace Barnstack.Engine.Hosting;
+
+/// <summary>
+/// The main loop shared by both hosts: focus changes, one <see cref="FrameLoop.Step"/> per frame,
+/// drawing, and the quit event once the window closes, the game asks to stop or the frame budget is spent.
+/// </summary>
+public static class HostLoop
+{
+    /// <summary>Runs until stopped; returns the number of frames run. <paramref name="maxFrames"/> null means no limit.</summary>
+    public static long Run(IHostBackend backend, long? maxFrames = null)
+    {
+        long frames = 0;
+        while (!backend.CloseRequested && !Application.QuitRequested && (maxFrames is null || frames < maxFrames))
+        {
+            var delta = backend.BeginFrame();
+            Application.RaiseFocus(backend.HasFocus);
+            FrameLoop.Step(delta);
+            backend.EndFrame();
+            frames++;
+        }
+
+        Application.RaiseQuit();
+        return frames;
+    }
+}

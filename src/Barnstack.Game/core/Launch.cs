@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Globalization;
+using Barnstack.Engine.Hosting;
+using Barnstack.Engine.Logging;
+
+namespace Barnstack.Game;
+
+/// <summary>
+/// The start-up object: fixes the culture, loads the tables, initialises the managers in their fixed
+/// order, drives the model and the views every frame, and turns quit and focus loss into a save.
+/// </summary>
+public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
+{
+    /// <summary>Replaces the duplicate check of the base: there is only ever one start-up object.</summary>
+    protected internal override void Awake()
+    {
+        Log.Info(" Launch Awake Begin......");
+        Log.Info(" BrakkFrameWork Version:0.1.5");
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+        Util.AddMissingComponent<CoDelegator>(GameObject);
+        Util.AddMissingComponent<SoundMgr>(GameObject);
+        Application.NeverSleep = true;
+        GameObject.KeepOnClear = true;
+    }
+
+    protected internal override void Start() => CoDelegator.StartRoutineEx(InitClient());
+
+    IEnumerator InitClient()
+    {
+        RefDataMgr.Instance.InitBasic();
+        GameStateMgr.Instance.SwitchState(GameState.Loading);
+        yield return CoDelegator.StartRoutineEx(RefDataMgr.Instance.Init());
+        InitLogic();
+    }
+
+    void InitLogic()
+    {
+        SettingsMgr.Instance.Init();
+        ObjectPool.Instance.Init();
+        BattleMgr.Instance.Init();
+        CurrencyMgr.Instance.Init();
+        MissionMgr.Instance.Init();
+        CEOMgr.Instance.Init();
+        BoostMgr.Instance.Init();
+        ShopMgr.Instance.Init();
+        SpinMgr.Instance.Init();
+        SettingsMgr.Instance.Init();
+        OfflineMgr.Instance.Init();
+        FactoryMgr.Instance.Init();
+        RateMgr.Instance.Init();
+        TimeMgr.Instance.Init();
+        InitView();
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+        SDKBundle.OnGameStarted();
+    }
+
+    void InitView()
+    {
+        FactoryViewMgr.Instance.Init();
+        CameraViewMgr.Instance.Init();
+    }
+
+    protected internal override void Update()
+    {
+        TimeMgr.Instance.Update();
+        if (BattleMgr.Instance.state == BattleState.Game)
+        {
+            FactoryMgr.Instance.Update();
+            BoostMgr.Instance.Update();
+            UpdateView();
+        }
+    }
+
+    void UpdateView()
+    {
+        FactoryViewMgr.Instance.Update();
+        CameraViewMgr.Instance.Update();
+    }
+
+    public void OnApplicationQuit()
+    {
+        OfflineMgr.Instance.OnPause(true);
+        SaveData();
+    }
+
+    public void OnApplicationFocus(bool focus)
+    {
+        OfflineMgr.Instance.OnPause(!focus);
+        if (!focus)
+        {
+            SaveData();
+        }
+    }
+
+    static void SaveData() => Send.SendMsg(SendType.SaveGame, Send.EmptyArgs);
+}

@@ -1,0 +1,66 @@
+using Barnstack.Engine.Storage;
+
+namespace Barnstack.Game.Tests.app;
+
+public sealed class ProgramTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--dt", "0")]
+    [InlineData("--dt", "NaN")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "0x960")]
+    [InlineData("--clock-offset", "1e400")]
+    public void Malformed_options_are_refused(params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Options_are_read()
+    {
+        var (options, _) = CommandLine.Parse(["--headless", "--frames", "120", "--dt", "0.5", "--save-dir", "x", "--clock-offset", "-3600", "--size", "800x1200"]);
+        Assert.Equal(
+            new Options { Headless = true, Frames = 120, FrameSeconds = 0.5f, SaveDir = "x", ClockOffset = -3600, Width = 800, Height = 1200 },
+            options);
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_usage_and_exits_2()
+    {
+        var result = GameProcess.Run("--headless", "--nope");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("usage:", result.Errors);
+    }
+
+    [Fact]
+    public void A_headless_run_loads_the_tables_and_reports()
+    {
+        var dir = GameProcess.TempFolder();
+        var result = GameProcess.Run("--headless", "--frames", "120", "--save-dir", dir);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(" Launch Awake Begin......", result.Output);
+        Assert.Matches(@"LoadTable:<floor> end !!! cnt:(2\d\d|[3-9]\d\d)", result.Output);
+        Assert.Contains("RefDataMgr Init End!!!", result.Output);
+        Assert.Matches(@"summary: frames=120 world=\d+ factory=\d+ floors=\d+ cash=\d+ diamonds=\d+ ceos=\d+ errors=0", result.Output);
+        Assert.True(File.Exists(Path.Combine(dir, "prefs.db")));
+    }
+
+    [Fact]
+    public void A_second_instance_on_the_same_folder_exits_3()
+    {
+        var dir = GameProcess.TempFolder();
+        using var first = PreferencesStore.Open(dir);
+
+        var result = GameProcess.Run("--headless", "--frames", "1", "--save-dir", dir);
+
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains("already in use", result.Errors);
+    }
+}
