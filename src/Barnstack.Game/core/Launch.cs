@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 
@@ -12,22 +11,18 @@ namespace Barnstack.Game;
 public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
 {
     /// <summary>Replaces the duplicate check of the base: there is only ever one start-up object.</summary>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Log.Info(" Launch Awake Begin......");
         Log.Info(" BrakkFrameWork Version:0.1.5");
-        var culture = CultureInfo.GetCultureInfo("en-US");
-        CultureInfo.DefaultThreadCurrentCulture = culture;
-        CultureInfo.DefaultThreadCurrentUICulture = culture;
-        CultureInfo.CurrentCulture = culture;
-        CultureInfo.CurrentUICulture = culture;
+        GameCulture.Apply();
         Util.AddMissingComponent<CoDelegator>(GameObject);
         Util.AddMissingComponent<SoundMgr>(GameObject);
         Application.NeverSleep = true;
         GameObject.KeepOnClear = true;
     }
 
-    protected internal override void Start() => CoDelegator.StartRoutineEx(InitClient());
+    protected override void Start() => CoDelegator.StartRoutineEx(InitClient());
 
     IEnumerator InitClient()
     {
@@ -64,7 +59,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         CameraViewMgr.Instance.Init();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state == BattleState.Game)

@@ -33,7 +33,7 @@ public abstract class SingletonComponent<T> : Component
     }
 
     /// <summary>The creation step: a duplicate removes itself and its object.</summary>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!ReferenceEquals(Instance, this))
         {

@@ -27,7 +27,7 @@ public sealed class SoundMgr : SingletonComponent<SoundMgr>
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         new GameObject("musicBg").Transform.SetParent(Transform, false);
         new GameObject("soundGo").Transform.SetParent(Transform, false);

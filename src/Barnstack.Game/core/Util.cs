@@ -1,5 +1,6 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Scene;
 
 namespace Barnstack.Game;
 
@@ -26,4 +27,16 @@ public static class Util
         value = 0;
         return false;
     }
+
+    /// <summary>The T component of <paramref name="go"/>, added first when it has none.</summary>
+    public static T AddMissingComponent<T>(GameObject go)
+        where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();
+
+    /// <summary>The same for the object that carries <paramref name="_comp"/>; none when there is no component.</summary>
+    public static T? AddMissingComponent<T>(Component? _comp)
+        where T : Component, new() => _comp is null ? null : AddMissingComponent<T>(_comp.GameObject);
+
+    /// <summary>The T component of the child at a "a/b/c" path below <paramref name="_obj"/>; none when either is missing.</summary>
+    public static T? GetChildControl<T>(GameObject? _obj, string _target)
+        where T : class => _obj?.Transform.Find(_target)?.GameObject.GetComponent<T>();
 }
