@@ -9,8 +9,10 @@ public static class GameSummary
     public static string Line(long frames)
     {
         var factories = FactoryMgr.Instance;
+        var floors = factories.FactoryDic.Values.Sum(f => f.FloorDic.Values.Count(floor => floor.Level > 0));
+        var ceos = CEOMgr.Instance.HireCEOCount;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"summary: frames={frames} world={factories.CurWorldID} factory={factories.CurFactoryID} floors={factories.BuiltFloorCount} cash={CurrencyMgr.Instance.Gold:0} diamonds={CurrencyMgr.Instance.Diamond:0} ceos={CEOMgr.Instance.HiredCount} errors={Log.ErrorCount}");
+            $"summary: frames={frames} world={factories.CurWorldID} factory={factories.CurFactoryID} floors={floors} cash={CurrencyMgr.Instance.Gold:0} diamonds={CurrencyMgr.Instance.Diamond:0} ceos={ceos} errors={Log.ErrorCount}");
     }
 }
