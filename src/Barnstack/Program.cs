@@ -62,7 +62,6 @@ public static class Program
     {
         Preferences.Current = store;
         UnixClock.Current = new SystemClock(options.ClockOffset);
-        SDKBundle.AnalyticsPath = Path.Combine(saveDir, "analytics.jsonl");
         if (options.Autoplay)
         {
             Log.Warning("--autoplay: not available yet");

@@ -10,7 +10,7 @@ public static class GameSummary
     {
         var factories = FactoryMgr.Instance;
         var floors = factories.FactoryDic.Values.Sum(f => f.FloorDic.Values.Count(floor => floor.Level > 0));
-        var ceos = CEOMgr.Instance.HireCEOCount;
+        var ceos = CEOMgr.Instance.infoList.Count(ceo => ceo.Lv > 0);
         return string.Create(
             CultureInfo.InvariantCulture,
             $"summary: frames={frames} world={factories.CurWorldID} factory={factories.CurFactoryID} floors={floors} cash={CurrencyMgr.Instance.Gold:0} diamonds={CurrencyMgr.Instance.Diamond:0} ceos={ceos} errors={Log.ErrorCount}");
