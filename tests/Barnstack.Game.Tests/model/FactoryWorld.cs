@@ -1,0 +1,107 @@
+using Barnstack.Engine.Resources;
+using Barnstack.Engine.Storage;
+using Barnstack.Engine.Timing;
+
+namespace Barnstack.Game.Tests;
+
+/// <summary>
+/// A fresh economy for one test: no managers, an empty in-memory store, a manual wall clock, a
+/// reset frame clock and empty record maps; every message sent is recorded. Disposing puts the
+/// process back as it found it.
+/// </summary>
+public sealed class FactoryWorld : IDisposable
+{
+    public const string FloorColumns = "FloorID\tFactory\tGrindRate\tUnlockTime\tFactoryType\tProductID\tProductType\tTipModel";
+
+    public FactoryWorld()
+    {
+        Reset();
+        Preferences.Current = PreferencesStore.InMemory();
+        UnixClock.Current = Clock;
+        Listen();
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    /// <summary>Every message in the order it was sent, with its arguments.</summary>
+    public List<(SendType Type, object[] Args)> Sent { get; } = [];
+
+    public static long Now => ModelClock.Now();
+
+    /// <summary>The floor, product, world and map tables the game ships.</summary>
+    public static void LoadShippedTables()
+    {
+        ResourceStore.Root = ResourceStore.DefaultRoot;
+        RefDataMgr.LoadGeneric(RefFloor.cacheMap);
+        RefDataMgr.LoadGeneric(RefProduct.cacheMap);
+        RefDataMgr.LoadGeneric(RefWorld.cacheMap);
+        RefDataMgr.LoadGeneric(RefMap.cacheMap);
+    }
+
+    /// <summary>Fills <paramref name="map"/> from a small table written in the test.</summary>
+    public static void LoadTable<T>(OrderedDictionary<int, T> map, string columns, params string[] rows)
+        where T : RefBase, new()
+    {
+        map.Clear();
+        var text = "notes\n" + columns + "\n" + string.Concat(rows.Select(r => r + "\n"));
+        D2TableMgr.LoadByTable(map, D2TableMgr.LoadTableByText(RefBase.TableName(typeof(T)), text, 2, 3));
+    }
+
+    /// <summary>Starts the managers the factories need, in the start-up order, on what the store holds now.</summary>
+    public static FactoryMgr StartFactories()
+    {
+        CurrencyMgr.Instance.Init();
+        OfflineMgr.Instance.Init();
+        FactoryMgr.Instance.Init();
+        return FactoryMgr.Instance;
+    }
+
+    /// <summary>Forgets every manager but keeps the store, as a restart of the game does.</summary>
+    public void Restart()
+    {
+        SingletonRegistry.ResetAll();
+        Listen();
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/> through the factories.</summary>
+    public static void Frame(float seconds)
+    {
+        FrameTime.Advance(seconds);
+        FactoryMgr.Instance.Update();
+    }
+
+    public IEnumerable<SendType> Kinds => Sent.Select(m => m.Type);
+
+    public object[] Last(SendType type) => Sent.Last(m => m.Type == type).Args;
+
+    public int Count(SendType type) => Sent.Count(m => m.Type == type);
+
+    public void Dispose()
+    {
+        Reset();
+        Preferences.Reset();
+        UnixClock.Current = new SystemClock();
+        ResourceStore.Root = ResourceStore.DefaultRoot;
+    }
+
+    void Listen()
+    {
+        foreach (var type in Enum.GetValues<SendType>())
+        {
+            Send.RegisterMsg(type, args => Sent.Add((type, args)));
+        }
+    }
+
+    static void Reset()
+    {
+        SingletonRegistry.ResetAll();
+        FrameTime.Reset();
+        RefFloor.cacheMap.Clear();
+        RefProduct.cacheMap.Clear();
+        RefWorld.cacheMap.Clear();
+        RefMap.cacheMap.Clear();
+        RefCEO.cacheMap.Clear();
+        RefCEOSkill.cacheMap.Clear();
+        RefBoost.cacheMap.Clear();
+    }
+}
