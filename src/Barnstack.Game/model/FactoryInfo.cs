@@ -242,5 +242,5 @@ public class FactoryInfo
         Send.SendMsg(SendType.UnlockAllView, Send.EmptyArgs);
     }
 
-    static float BoostTotal() => 1f;
+    static float BoostTotal() => BoostMgr.Instance.GetTotalMul();
 }

@@ -450,10 +450,9 @@ public class FloorInfo
         TrackEvent("FloorUnlock:{0}", RefFloor.FloorID);
     }
 
-    static void TrackEvent(string format, int id)
-    {
-        _ = string.Format(CultureInfo.InvariantCulture, format, id.ToString("0000", CultureInfo.InvariantCulture));
-    }
+    // the id is written with at least four digits: factory 3 gives FactoryUnlock:0003
+    static void TrackEvent(string format, int id) =>
+        SDKBundle.TrackCustomEvent(string.Format(CultureInfo.InvariantCulture, format, id.ToString("0000", CultureInfo.InvariantCulture)), null);
 
     // ---- goods ----
 
@@ -545,5 +544,5 @@ public class FloorInfo
     static int StepOf(int level) =>
         level <= LAST_STEP_Level ? level / STEP_MUL + 1 : (level - LAST_STEP_Level) / 10 + 4;
 
-    static float Addition(CEOSkillType type) => 0f;
+    static float Addition(CEOSkillType type) => CEOMgr.Instance.GetTypeAddition(type);
 }

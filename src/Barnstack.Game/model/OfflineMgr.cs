@@ -129,7 +129,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     }
 
     // Multiple and seconds left of every boost running at the last save, fewest seconds first.
-    static List<KeyValuePair<float, long>> BoostsLeft() => [];
+    static List<KeyValuePair<float, long>> BoostsLeft() => [.. BoostMgr.Instance.GetUseTimeDic()];
 
-    static float Addition(CEOSkillType type) => 0f;
+    static float Addition(CEOSkillType type) => CEOMgr.Instance.GetTypeAddition(type);
 }

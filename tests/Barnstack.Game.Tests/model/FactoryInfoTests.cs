@@ -178,4 +178,18 @@ public sealed class FactoryInfoTests : IDisposable
         Assert.Equal([1, 30.0], world.Last(SendType.FloorEarnCoin));
         Assert.Equal([1, "Product_0"], world.Last(SendType.ProductMoveComplete));
     }
+
+    [Fact]
+    public void Every_payment_is_multiplied_by_the_boosts_running_when_it_is_paid()
+    {
+        FactoryWorld.LoadBoosts();
+        BoostMgr.Instance.Init();
+        FactoryWorld.StartFactories();
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 600);
+        BoostMgr.Instance.AddTime(BoostType.Boost_x5, 600);
+
+        Factory(1).AddCoin(10);
+
+        Assert.Equal(70.0, Factory(1).Coin);
+    }
 }

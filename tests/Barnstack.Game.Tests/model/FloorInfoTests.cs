@@ -386,4 +386,39 @@ public sealed class FloorInfoTests : IDisposable
 
         Assert.Equal(["Factory Info is null!"], log.Errors);
     }
+
+    [Fact]
+    public void CEO_additions_scale_gain_prices_and_countdowns()
+    {
+        SetLevel(1, 1, 1);
+        SetLevel(2, 1, 1);
+        SetLevel(10, 1, 1);
+        FactoryWorld.HireCeos(
+            (CEOSkillType.Profits, 0.5f, 1),
+            (CEOSkillType.UpgradePrice1, -0.05f, 3),
+            (CEOSkillType.UpgradePrice2, 0.25f, 2),
+            (CEOSkillType.FloorTime, -0.25f, 2),
+            (CEOSkillType.FactorTime, 1f, 1));
+        SmallFactories();
+
+        Assert.Equal(45.0, Floor(1).GetGain(), 4);
+        // 15 % off for places 1 to 5, 50 % on for places 6 to 10
+        Assert.Equal(1200 * 0.85, Floor(2).GetUpgradeCost(), 2);
+        Assert.Equal(1e10 * 4 * 3 * 1.5, Floor(10).GetUpgradeCost(), 0);
+        Assert.Equal((2f, 4f), (Floor(2).TotalUnlockTime, Floor(11).TotalUnlockTime));
+    }
+
+    [Fact]
+    public void A_CEO_upgrade_re_caches_every_floor_but_leaves_the_income_figure()
+    {
+        SetLevel(1, 1, 1);
+        FactoryWorld.HireCeos((CEOSkillType.Profits, 1f, 0));
+        var mgr = SmallFactories();
+        var income = mgr.FactorysPerSecondIncome;
+
+        CEOMgr.Instance.GetInfo(1)!.Upgrade(true);
+
+        Assert.Equal(30.0 * 2, Floor(1).GetGain());
+        Assert.Equal(income, mgr.FactorysPerSecondIncome);
+    }
 }

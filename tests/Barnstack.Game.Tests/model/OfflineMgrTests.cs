@@ -99,4 +99,38 @@ public sealed class OfflineMgrTests : IDisposable
         Assert.Equal(1000.0, Offline.CountBoostReward(10, 100));
         Assert.Equal(0.1f, Offline.GetOffTimeRewardMul());
     }
+
+    [Fact]
+    public void A_boost_left_at_the_save_pays_its_multiple_for_its_seconds()
+    {
+        FactoryWorld.LoadBoosts();
+        FactoryWorld.SavedBoost(BoostType.Boost_x2, 40, 3600);
+        BoostMgr.Instance.Init();
+
+        Assert.Equal(1400.0, Offline.CountBoostReward(10, 100));
+        Assert.Equal(400.0, Offline.CountBoostReward(10, 20));
+    }
+
+    [Fact]
+    public void Boosts_overlap_from_the_start_each_counting_its_full_seconds()
+    {
+        FactoryWorld.LoadBoosts();
+        FactoryWorld.SavedBoost(BoostType.Boost_x2, 40, 3600);
+        FactoryWorld.SavedBoost(BoostType.Boost_x5, 70, 3600);
+        BoostMgr.Instance.Init();
+
+        Assert.Equal(5800.0, Offline.CountBoostReward(10, 100));
+    }
+
+    [Fact]
+    public void CEOs_raise_the_cap_by_minutes_and_the_share_of_income()
+    {
+        FactoryWorld.HireCeos((CEOSkillType.AwayTime, 30f, 1), (CEOSkillType.AwayProfit, 0.5f, 1));
+        FactoryWorld.StartFactories();
+
+        AwayFor(7200);
+
+        Assert.Equal([2100L], world.Last(SendType.OfflineTimeGain));
+        Assert.Equal(0.15f, Offline.GetOffTimeRewardMul(), 6);
+    }
 }
