@@ -26,7 +26,7 @@ public sealed class FactoryWorld : IDisposable
     /// <summary>Every message in the order it was sent, with its arguments.</summary>
     public List<(SendType Type, object[] Args)> Sent { get; } = [];
 
-    public static long Now => ModelClock.Now();
+    public static long Now => TimeMgr.GetTimeStamp(true);
 
     /// <summary>The floor, product, world and map tables the game ships.</summary>
     public static void LoadShippedTables()
