@@ -15,8 +15,12 @@ public static class ResourceStore
     static readonly List<Loader> loaders = [];
     static string root = DefaultRoot;
 
-    static ResourceStore() =>
+    static ResourceStore()
+    {
         RegisterLoader([".txt"], path => new TextAsset(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path)));
+        RegisterLoader([".yaml"], TemplateLoader.LoadFile);
+        RegisterLoader([".svg"], SpriteLoader.LoadFile);
+    }
 
     /// <summary>The "assets" folder next to the running program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");

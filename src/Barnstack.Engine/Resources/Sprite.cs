@@ -1,0 +1,84 @@
+using Barnstack.Engine.Rendering;
+
+namespace Barnstack.Engine.Resources;
+
+/// <summary>
+/// The insets of a sprite that stay unscaled when it is stretched (9-slice), in the sprite's own
+/// units; all zero for a sprite that simply scales.
+/// </summary>
+public readonly record struct SpriteBorder(float Left, float Top, float Right, float Bottom)
+{
+    public bool IsEmpty => Left == 0f && Top == 0f && Right == 0f && Bottom == 0f;
+}
+
+/// <summary>
+/// An image for the UI, rasterised once from its SVG file. <see cref="Width"/> and
+/// <see cref="Height"/> are the size the file declares (design units, what a "native size" image
+/// takes); the pixels are rendered at <see cref="RasterScale"/> times that size so that they stay
+/// crisp when the UI is scaled up. The texture on the graphics device is made on first use.
+/// </summary>
+public sealed class Sprite
+{
+    Texture? texture;
+
+    public Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, byte[] pixels, SpriteBorder border = default)
+    {
+        if (pixels.Length != pixelWidth * pixelHeight * 4)
+        {
+            throw new ArgumentException($"{pixelWidth}x{pixelHeight} RGBA pixels need {pixelWidth * pixelHeight * 4} bytes, not {pixels.Length}.", nameof(pixels));
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        PixelWidth = pixelWidth;
+        PixelHeight = pixelHeight;
+        Pixels = pixels;
+        Border = border;
+    }
+
+    /// <summary>Pixels per design unit of newly rasterised sprites (2: crisp at twice the design size).</summary>
+    public static float RasterScale
+    {
+        get => SpriteLoader.Scale;
+        set => SpriteLoader.Scale = value;
+    }
+
+    /// <summary>
+    /// Makes device textures from RGBA pixels (width, height, pixels). The host sets it to its
+    /// graphics device; without one a sprite has pixels but no texture.
+    /// </summary>
+    public static Func<int, int, byte[], Texture>? TextureFactory { get; set; }
+
+    /// <summary>The file name without extension ("coin_02").</summary>
+    public string Name { get; }
+
+    public float Width { get; }
+
+    public float Height { get; }
+
+    public int PixelWidth { get; }
+
+    public int PixelHeight { get; }
+
+    /// <summary>RGBA bytes, rows from the top, colours not premultiplied by alpha.</summary>
+    public byte[] Pixels { get; }
+
+    public SpriteBorder Border { get; }
+
+    /// <summary>The texture of these pixels, made by <see cref="TextureFactory"/> the first time it is asked for.</summary>
+    public Texture? Texture
+    {
+        get
+        {
+            if (texture is null || texture.IsDisposed)
+            {
+                texture = TextureFactory?.Invoke(PixelWidth, PixelHeight, Pixels);
+            }
+
+            return texture;
+        }
+    }
+
+    public override string ToString() => Name;
+}
