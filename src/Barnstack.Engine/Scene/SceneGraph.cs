@@ -51,11 +51,12 @@ public static class SceneGraph
         }
     }
 
-    /// <summary>A fresh, empty scene: every object destroyed, routines stopped, the frame clock at zero.</summary>
+    /// <summary>A fresh, empty scene: every object destroyed, routines and tweens stopped, the frame clock at zero.</summary>
     public static void Reset()
     {
         Clear();
         Routines.RoutineScheduler.Reset();
+        Tweening.Tweens.Reset();
         FrameLoop.ResetComponents();
         Timing.FrameTime.Reset();
     }
