@@ -17,9 +17,25 @@ public class SignInfo
     public SignInfo(RefSign refSign)
     {
         this.refSign = refSign;
+        Refresh();
     }
 
+    /// <summary>Days up to the count are signed; the next one is claimable once a new calendar day has begun.</summary>
     public void Refresh()
     {
+        var mgr = SignMgr.Instance;
+        var day = refSign.Day;
+        if (day <= mgr.SignDay)
+        {
+            signState = SignState.Signed;
+        }
+        else if (day == mgr.SignDay + 1)
+        {
+            signState = mgr.dayInterval > 0 ? SignState.CanSign : SignState.SignLock;
+        }
+        else
+        {
+            signState = SignState.SignLock;
+        }
     }
 }

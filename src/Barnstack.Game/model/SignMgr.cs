@@ -1,6 +1,14 @@
+using System.Globalization;
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Timing;
+
 namespace Barnstack.Game;
 
-/// <summary>The daily sign-in: days signed so far and the date of the last sign-in.</summary>
+/// <summary>
+/// The daily sign-in: the number of days signed so far and the date of the last sign-in. One day
+/// can be claimed per calendar day, strictly in order; missed days do not reset the count. Dates
+/// are kept as the culture's date text (midnight), on the player's local calendar.
+/// </summary>
 public class SignMgr : Singleton<SignMgr>
 {
     public const string LAST_SIGNED_TIME = "LastSignedTime";
@@ -8,39 +16,98 @@ public class SignMgr : Singleton<SignMgr>
     public List<SignInfo> signInfoList = [];
     public int dayInterval;
 
+    /// <summary>Days signed so far; a write is saved and announced to the tasks, then to the window.</summary>
     public int SignDay
     {
-        get => 0;
-        set { }
+        get => LocalSave.GetInt(TaskType.SignInDay, 0);
+        set
+        {
+            LocalSave.SetInt(TaskType.SignInDay, value);
+            Send.SendMsg(SendType.TaskValueChange, [TaskType.SignInDay]);
+            Send.SendMsg(SendType.SignDayChange, [value]);
+        }
     }
 
+    /// <summary>The date of the last sign-in as text; yesterday for a player who never signed in.</summary>
     public string LastSignedTime
     {
-        get => "";
-        set { }
+        get => LocalSave.GetString(LAST_SIGNED_TIME, DateText(Today().AddDays(-1)));
+        set => LocalSave.SetString(LAST_SIGNED_TIME, value);
     }
 
     public void Init()
     {
+        dayInterval = CountDayInterval();
+        InitList();
     }
 
     public void InitList()
     {
+        signInfoList.Clear();
+        foreach (var record in RefSign.cacheMap.Values)
+        {
+            signInfoList.Add(new SignInfo(record));
+        }
     }
 
     public void RefreshList()
     {
+        dayInterval = CountDayInterval();
+        foreach (var info in signInfoList)
+        {
+            info.Refresh();
+        }
     }
 
-    public bool HasCanSign() => false;
+    public bool HasCanSign()
+    {
+        RefreshList();
+        return signInfoList.Exists(info => info.signState == SignState.CanSign);
+    }
 
     public SignInfo? GetSignInfo(int day) => signInfoList.Find(info => info.refSign.Day == day);
 
+    /// <summary>Claims <paramref name="day"/> when it is the claimable one: counts it, dates it today and pays its cash.</summary>
     public void TrySign(int day)
     {
+        var info = GetSignInfo(day);
+        if (info == null)
+        {
+            Log.Error("signInfo is null:" + day.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        if (info.signState != SignState.CanSign)
+        {
+            return;
+        }
+
+        SignDay += 1;
+        LastSignedTime = DateText(Today());
+        dayInterval = CountDayInterval();
+        info.Refresh();
+        CurrencyMgr.Instance.Gold += info.refSign.RewardNum;
     }
 
     public void Clear()
     {
+    }
+
+    static DateTime Today() => UnixClock.UtcNow.LocalDateTime.Date;
+
+    static string DateText(DateTime date) => date.ToString(CultureInfo.CurrentCulture);
+
+    // Whole days from the last sign-in date to today. A date text that no longer reads (a damaged
+    // store, or one written under another culture) counts as yesterday, so the next day is offered.
+    int CountDayInterval()
+    {
+        var text = LastSignedTime;
+        if (!DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var last))
+        {
+            Log.Error("LastSignedTime is not a date: " + text + "; read as yesterday");
+            return 1;
+        }
+
+        return (Today() - last.Date).Days;
     }
 }

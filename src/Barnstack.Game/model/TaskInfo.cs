@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Barnstack.Game;
 
 /// <summary>Whether a task is still counting or done.</summary>
@@ -7,7 +9,10 @@ public enum TaskState
     Complete = 1,
 }
 
-/// <summary>One achievement-like task of the task table.</summary>
+/// <summary>
+/// One achievement-like task: it counts the stored value of its task type and completes once,
+/// for good, when that value reaches its target.
+/// </summary>
 public class TaskInfo
 {
     public const string TASK_COMPLETE = "TaskComplete";
@@ -19,19 +24,35 @@ public class TaskInfo
     public TaskInfo(RefTask refTask)
     {
         this.refTask = refTask;
+        Refresh();
     }
 
+    /// <summary>The task type's counter; reaching the target completes the task.</summary>
     public int CurValue
     {
         get => m_curValue;
-        set => m_curValue = value;
+        set
+        {
+            m_curValue = value;
+            if (taskState == TaskState.Doing && refTask.Condition <= value)
+            {
+                CompleteTask();
+            }
+        }
     }
+
+    string CompleteKey => TASK_COMPLETE + refTask.TaskId.ToString(CultureInfo.InvariantCulture);
 
     public void Refresh()
     {
+        taskState = LocalSave.GetBool(CompleteKey, false) ? TaskState.Complete : TaskState.Doing;
+        CurValue = LocalSave.GetInt(refTask.TaskType, 0);
     }
 
     public void CompleteTask()
     {
+        LocalSave.SetBool(CompleteKey, true);
+        Refresh();
+        Send.SendMsg(SendType.TaskComplete, [refTask.TaskId]);
     }
 }
