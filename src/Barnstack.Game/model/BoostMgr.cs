@@ -117,7 +117,7 @@ public class BoostMgr : Singleton<BoostMgr>
     /// <summary>Marks the same instant as the last save on every timer.</summary>
     public void QuitGame()
     {
-        var now = ModelClock.Now();
+        var now = TimeMgr.GetTimeStamp(true);
         foreach (var timer in timerList)
         {
             timer.LastTime = now;

@@ -81,7 +81,7 @@ public class BoostTimer
     /// <summary>Extends a running boost by <paramref name="addTime"/> seconds, or starts a stopped one from now.</summary>
     public void AddTime(long addTime)
     {
-        var now = ModelClock.Now();
+        var now = TimeMgr.GetTimeStamp(true);
         if (now >= TotalTime)
         {
             TotalTime = now;
@@ -96,7 +96,7 @@ public class BoostTimer
     /// <summary>Starts or stops the timer by the clock and announces the seconds left.</summary>
     public void CountTime()
     {
-        var now = ModelClock.Now();
+        var now = TimeMgr.GetTimeStamp(true);
         if (now < TotalTime)
         {
             inUse = true;
@@ -111,7 +111,7 @@ public class BoostTimer
         Send.SendMsg(SendType.BoostTime, [type, OffestTime, multiple]);
     }
 
-    public void QuitGame() => LastTime = ModelClock.Now();
+    public void QuitGame() => LastTime = TimeMgr.GetTimeStamp(true);
 
     /// <summary>Boost seconds that were left at the last save; 0 when none.</summary>
     public long GetChange() => LastTime == 0 || LastTime >= TotalTime ? 0 : TotalTime - LastTime;

@@ -17,7 +17,7 @@ public sealed class BoostMgrTests : IDisposable
         return BoostMgr.Instance;
     }
 
-    long Now => ModelClock.Now();
+    long Now => TimeMgr.GetTimeStamp(true);
 
     void RunSeconds(int seconds)
     {
