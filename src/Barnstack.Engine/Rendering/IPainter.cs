@@ -22,10 +22,22 @@ public interface IPainter
     /// <summary>The width and height one line of text takes at <paramref name="size"/> pixels.</summary>
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>Draws text in a chosen weight; painters with one font draw it as <see cref="DrawText(string, Vector2, float, Color)"/>.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight) => DrawText(text, position, size, color);
+
+    Vector2 MeasureText(string text, float size, FontWeight weight) => MeasureText(text, size);
+
     /// <summary>Limits drawing to the intersection of the current clip and <paramref name="rect"/>.</summary>
     void PushClip(RectF rect);
 
     void PopClip();
+}
+
+/// <summary>The weight of a font; the interface speaks bold unless it asks otherwise.</summary>
+public enum FontWeight
+{
+    Bold,
+    Regular,
 }
 
 /// <summary>The graphics device the engine draws with: a raylib window, or nothing (headless).</summary>

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Barnstack.Engine.Logging;
+
+namespace Barnstack.Engine.Rendering;
+
+/// <summary>
+/// Draws a frame: every enabled camera (render-texture cameras first, then the screen's cameras;
+/// within a target the ordinary cameras by depth, then the overlays by depth), then the 2D overlay
+/// drawers by order, lowest first (the UI toolkit paints its canvases there). The host calls
+/// <see cref="RenderFrame"/> once per frame after <c>FrameLoop.Step</c>. On a device that cannot draw
+/// (the null device, or any plain <see cref="IGraphicsDevice"/>) the same passes are still worked out.
+/// </summary>
+public static class Renderer
+{
+    static readonly List<Camera> Cameras = [];
+    static readonly List<MeshRenderer> MeshRenderers = [];
+    static readonly List<DirectionalLight> Lights = [];
+    static readonly List<OverlayEntry> Overlays = [];
+    static long nextOverlayId;
+    static string? screenshotPath;
+
+    /// <summary>The cameras in drawing order (a camera whose target texture was released draws nothing).</summary>
+    public static IEnumerable<Camera> OrderedCameras() =>
+        Cameras.Where(c => c.TargetTexture is not { IsDisposed: true })
+            .OrderBy(c => c.TargetTexture is null).ThenBy(c => c.Overlay).ThenBy(c => c.Depth);
+
+    public static IReadOnlyList<MeshRenderer> ActiveRenderers => MeshRenderers;
+
+    /// <summary>The light of the frame: the first enabled light, or the default one.</summary>
+    public static LightSettings CurrentLight => Lights.Count > 0 ? Lights[0].Settings : DirectionalLight.Default;
+
+    /// <summary>The passes of the last frame, in the order they were drawn.</summary>
+    public static IReadOnlyList<CameraPass> LastPasses { get; private set; } = [];
+
+    /// <summary>Paints after the cameras, lower <paramref name="order"/> first. Dispose the result to remove it.</summary>
+    public static IDisposable AddOverlay(int order, Action<IPainter> draw)
+    {
+        var entry = new OverlayEntry(order, nextOverlayId++, draw);
+        Overlays.Add(entry);
+        Overlays.Sort();
+        return entry;
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public static void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <summary>True when the last requested screenshot was saved.</summary>
+    public static bool LastScreenshotSaved { get; private set; }
+
+    public static void RenderFrame()
+    {
+        var device = Graphics.Device;
+        var backend = device as IRenderBackend;
+        var passes = OrderedCameras().Select(BuildPass).ToList();
+        LastPasses = passes;
+
+        backend?.BeginFrame();
+        foreach (var pass in passes)
+        {
+            backend?.DrawPass(pass);
+        }
+
+        foreach (var overlay in Overlays.ToArray())
+        {
+            try
+            {
+                overlay.Draw(device.Painter);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Overlay {overlay.Order} failed: {e}");
+            }
+        }
+
+        var path = screenshotPath;
+        screenshotPath = null;
+        var saved = backend?.EndFrame(path) ?? false;
+        if (path is not null)
+        {
+            LastScreenshotSaved = saved;
+        }
+    }
+
+    /// <summary>Forgets overlays, the screenshot request and every registered object (for tests).</summary>
+    public static void Reset()
+    {
+        Cameras.Clear();
+        MeshRenderers.Clear();
+        Lights.Clear();
+        Overlays.Clear();
+        screenshotPath = null;
+        LastScreenshotSaved = false;
+        LastPasses = [];
+    }
+
+    internal static void Register(Camera camera) => Add(Cameras, camera);
+
+    internal static void Unregister(Camera camera) => Cameras.Remove(camera);
+
+    internal static void Register(MeshRenderer renderer) => Add(MeshRenderers, renderer);
+
+    internal static void Unregister(MeshRenderer renderer) => MeshRenderers.Remove(renderer);
+
+    internal static void Register(DirectionalLight light) => Add(Lights, light);
+
+    internal static void Unregister(DirectionalLight light) => Lights.Remove(light);
+
+    static void Add<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+
+    static CameraPass BuildPass(Camera camera)
+    {
+        var pass = new CameraPass
+        {
+            Camera = camera,
+            Size = camera.PixelSize,
+            View = camera.ViewMatrix,
+            Projection = camera.ProjectionMatrix,
+            CameraPosition = camera.Transform.Position,
+            Light = CurrentLight,
+        };
+        var viewProjection = pass.View * pass.Projection;
+        var forward = camera.Transform.Forward;
+        foreach (var renderer in MeshRenderers)
+        {
+            if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(renderer.Layer))
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(world);
+            if (Frustum.IsOutside(bounds, viewProjection))
+            {
+                pass.Culled++;
+                continue;
+            }
+
+            var material = renderer.SharedMaterial ?? FallbackMaterial;
+            var item = new DrawItem(renderer, mesh, material, world, Vector3.Dot(bounds.Center - pass.CameraPosition, forward));
+            (material.IsTransparent ? pass.Transparent : pass.Opaque).Add(item);
+            if (renderer.CastBlobShadow)
+            {
+                pass.Shadows.Add(BlobShadowUnder(bounds, renderer));
+            }
+        }
+
+        pass.Opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        pass.Transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        return pass;
+    }
+
+    // A renderer without a material still shows, in plain white, rather than vanishing.
+    static readonly Material FallbackMaterial = new(Mathematics.Color.White, ShaderKind.Lit, "Fallback");
+
+    static BlobShadow BlobShadowUnder(Bounds bounds, MeshRenderer renderer)
+    {
+        var size = bounds.Size;
+        var center = bounds.Center;
+        return new BlobShadow(
+            new Vector3(center.X, bounds.Min.Y - renderer.BlobShadowDrop + 0.02f, center.Z),
+            new Vector2(size.X, size.Z) * renderer.BlobShadowSize,
+            Math.Clamp(renderer.BlobShadowStrength, 0f, 1f));
+    }
+
+    sealed class OverlayEntry(int order, long id, Action<IPainter> draw) : IDisposable, IComparable<OverlayEntry>
+    {
+        public int Order { get; } = order;
+
+        long Id { get; } = id;
+
+        public Action<IPainter> Draw { get; } = draw;
+
+        public int CompareTo(OverlayEntry? other) => other is null ? 1 : (Order, Id).CompareTo((other.Order, other.Id));
+
+        public void Dispose() => Overlays.Remove(this);
+    }
+}

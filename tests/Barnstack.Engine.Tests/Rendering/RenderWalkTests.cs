@@ -1,0 +1,236 @@
+using System.Numerics;
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Scene;
+
+namespace Barnstack.Engine.Tests.Rendering;
+
+/// <summary>What a frame draws and in which order, seen through the null device.</summary>
+public sealed class RenderWalkTests : IDisposable
+{
+    readonly NullDevice device = new(1080, 1920);
+
+    public RenderWalkTests()
+    {
+        SceneGraph.Reset();
+        Renderer.Reset();
+        Graphics.Device = device;
+    }
+
+    public void Dispose()
+    {
+        SceneGraph.Reset();
+        Renderer.Reset();
+        Graphics.Reset();
+    }
+
+    [Fact]
+    public void Render_texture_cameras_come_first_then_depth_then_overlays_then_painters()
+    {
+        var order = new List<string>();
+        MakeCamera("fx", depth: -5).Overlay = true;
+        MakeCamera("main", depth: 0);
+        MakeCamera("back", depth: -1);
+        MakeCamera("model", depth: 10).TargetTexture = new RenderTexture(64, 64);
+        MakeCamera("off", depth: 3).Enabled = false;
+        MakeCamera("hidden", depth: 4).GameObject.SetActive(false);
+        var released = new RenderTexture(8, 8);
+        MakeCamera("released", depth: 5).TargetTexture = released;
+        released.Dispose();
+        Renderer.AddOverlay(2, _ => order.Add("windows"));
+        Renderer.AddOverlay(1, _ => order.Add("hud"));
+
+        Renderer.RenderFrame();
+
+        order.InsertRange(0, device.FramePasses.Select(p => p.Camera.Name));
+        Assert.Equal(["model", "back", "main", "fx", "hud", "windows"], order);
+        Assert.Equal(1, device.FramesDrawn);
+    }
+
+    [Fact]
+    public void An_overlay_camera_keeps_the_colours_below()
+    {
+        var fx = MakeCamera("fx", depth: 1);
+        fx.Overlay = true;
+        MakeCamera("main", depth: 0);
+
+        Renderer.RenderFrame();
+
+        Assert.True(device.FramePasses[0].ClearsColor);
+        Assert.False(device.FramePasses[1].ClearsColor);
+        Assert.Equal("main", Camera.Main?.Name);
+    }
+
+    [Fact]
+    public void Each_camera_draws_only_its_layers()
+    {
+        var main = MakeCamera("main", depth: 0);
+        main.CullingMask = ~(1 << RenderLayers.UI);
+        var ui = MakeCamera("ui", depth: 0);
+        ui.CullingMask = 1 << RenderLayers.NameToLayer("UI");
+        ui.TargetTexture = new RenderTexture(32, 32);
+        MakeBox("scenery", new Vector3(0, 0, 10));
+        RenderLayer.SetRecursive(MakeBox("model", new Vector3(0, 0, 10)).GameObject, RenderLayers.UI);
+
+        Renderer.RenderFrame();
+
+        Assert.Equal(["model"], Drawn("ui"));
+        Assert.Equal(["scenery"], Drawn("main"));
+    }
+
+    [Fact]
+    public void Objects_outside_the_view_or_switched_off_are_not_drawn()
+    {
+        MakeCamera("main", depth: 0);
+        MakeBox("ahead", new Vector3(0, 0, 10));
+        MakeBox("behind", new Vector3(0, 0, -10));
+        MakeBox("far left", new Vector3(-500, 0, 10));
+        MakeBox("disabled", new Vector3(0, 1, 10)).Enabled = false;
+        MakeBox("inactive", new Vector3(0, 2, 10)).GameObject.SetActive(false);
+
+        Renderer.RenderFrame();
+
+        Assert.Equal(["ahead"], Drawn("main"));
+        Assert.Equal(2, device.FramePasses[0].Culled);
+    }
+
+    [Fact]
+    public void Opaque_items_go_near_to_far_and_transparent_ones_far_to_near()
+    {
+        MakeCamera("main", depth: 0);
+        MakeBox("far", new Vector3(0, 0, 30));
+        MakeBox("near", new Vector3(0, 0, 5));
+        MakeBox("glass far", new Vector3(0, 0, 20)).SharedMaterial = new Material(Color.White, ShaderKind.Transparent);
+        MakeBox("glass near", new Vector3(0, 0, 8)).SharedMaterial = new Material(Color.White.WithAlpha(0.5f));
+
+        Renderer.RenderFrame();
+
+        var pass = device.FramePasses[0];
+        Assert.Equal(["near", "far"], pass.Opaque.Select(i => i.Renderer.Name));
+        Assert.Equal(["glass far", "glass near"], pass.Transparent.Select(i => i.Renderer.Name));
+    }
+
+    [Fact]
+    public void A_blob_shadow_lies_under_the_object_on_the_ground()
+    {
+        MakeCamera("main", depth: 0);
+        var body = MakeBox("body", new Vector3(2, 3, 10));
+        body.CastBlobShadow = true;
+        body.BlobShadowDrop = 0.5f;
+        body.BlobShadowSize = 2f;
+        MakeBox("no shadow", new Vector3(0, 0, 10));
+
+        Renderer.RenderFrame();
+
+        var shadow = Assert.Single(device.FramePasses[0].Shadows);
+        Assert.Equal(2f, shadow.Center.X, 4);
+        Assert.Equal(3f - 0.5f - 0.5f + 0.02f, shadow.Center.Y, 4);
+        Assert.Equal(new Vector2(2f, 2f), shadow.Size);
+    }
+
+    [Fact]
+    public void Blob_shadow_image_is_dark_in_the_middle_and_clear_at_the_rim()
+    {
+        var pixels = BlobShadowImage.Rgba(32);
+        Assert.Equal(32 * 32 * 4, pixels.Length);
+        Assert.Equal(255, pixels[(((16 * 32) + 16) * 4) + 3]);
+        Assert.Equal(0, pixels[3]);
+        Assert.True(BlobShadowImage.Falloff(0.5f) > BlobShadowImage.Falloff(0.8f));
+    }
+
+    [Fact]
+    public void The_first_enabled_light_lights_the_frame()
+    {
+        MakeCamera("main", depth: 0);
+        Renderer.RenderFrame();
+        Assert.Equal(DirectionalLight.Default, device.FramePasses[0].Light);
+
+        var light = new GameObject("Sun").AddComponent<DirectionalLight>();
+        light.Direction = new Vector3(0, -1, 0);
+        light.Intensity = 0.8f;
+        Renderer.RenderFrame();
+
+        var used = device.FramePasses[0].Light;
+        Assert.Equal(0.8f, used.Intensity);
+        Assert.True(Vector3.Distance(new Vector3(0, -1, 0), used.Direction) < 1e-4f);
+    }
+
+    [Fact]
+    public void Painters_draw_on_the_device_painter_and_a_failing_one_does_not_stop_the_others()
+    {
+        var sink = new MemorySink();
+        Log.AddSink(sink);
+        try
+        {
+            Renderer.AddOverlay(0, _ => throw new InvalidOperationException("broken"));
+            var removed = Renderer.AddOverlay(1, p => p.FillRect(new RectF(0, 0, 5, 5), Color.White));
+            Renderer.AddOverlay(2, p => p.DrawText("Hello", new Vector2(10, 20), 40, Color.Black));
+            removed.Dispose();
+
+            Renderer.RenderFrame();
+
+            var call = Assert.Single(device.Recorder.Calls);
+            Assert.Equal(("DrawText", "Hello"), (call.Kind, call.Text));
+            Assert.Equal(new RectF(10, 20, 0.55f * 40 * 5, 40), call.Rect);
+            Assert.True(sink.Contains("broken", LogLevel.Error));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void The_null_painter_measures_with_fixed_metrics_and_tracks_clips()
+    {
+        var painter = device.Recorder;
+        Assert.Equal(new Vector2(0.55f * 48 * 4, 48), painter.MeasureText("1.5K", 48));
+        painter.PushClip(new RectF(0, 0, 100, 100));
+        painter.PushClip(new RectF(50, 50, 100, 100));
+        Assert.Equal(new RectF(50, 50, 50, 50), painter.Clip);
+        painter.PopClip();
+        painter.PopClip();
+        painter.PopClip();
+        Assert.Equal(0, painter.ClipDepth);
+    }
+
+    [Fact]
+    public void Headless_textures_keep_their_size_and_screenshots_are_refused()
+    {
+        var texture = device.CreateTexture(3, 2, new byte[24]);
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
+
+        Renderer.RequestScreenshot(Path.Combine(Path.GetTempPath(), "never.png"));
+        Renderer.RenderFrame();
+        Assert.False(Renderer.LastScreenshotSaved);
+    }
+
+    [Fact]
+    public void Layers_are_found_by_name()
+    {
+        Assert.Equal(RenderLayers.UI, RenderLayers.NameToLayer("UI"));
+        Assert.Equal(-1, RenderLayers.NameToLayer("Nowhere"));
+        Assert.Equal((1 << RenderLayers.Default) | (1 << RenderLayers.UI), RenderLayers.Mask("Default", "UI"));
+    }
+
+    static Camera MakeCamera(string name, int depth)
+    {
+        var camera = new GameObject(name).AddComponent<Camera>();
+        camera.Depth = depth;
+        return camera;
+    }
+
+    static MeshRenderer MakeBox(string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Box(Vector3.One);
+        renderer.SharedMaterial = new Material(Color.White);
+        return renderer;
+    }
+
+    List<string> Drawn(string camera) =>
+        [.. device.FramePasses.Single(p => p.Camera.Name == camera).Opaque.Select(i => i.Renderer.Name)];
+}
