@@ -1,0 +1,141 @@
+using System.Numerics;
+using Barnstack.Engine.Logging;
+using Raylib_cs;
+using Color = Barnstack.Engine.Mathematics.Color;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Barnstack.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Flat drawing on the raylib screen in pixels, Y down. Only works inside a frame (between the
+/// device's BeginFrame and EndFrame); calls outside one are ignored.
+/// </summary>
+sealed class RaylibPainter(RaylibFonts fonts) : IPainter
+{
+    readonly Stack<RectF> clips = new();
+    bool warnedForeignTexture;
+
+    public bool InFrame { get; set; }
+
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
+    {
+        if (!InFrame || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        var shortSide = Math.Min(rect.Width, rect.Height);
+        if (cornerRadius <= 0f)
+        {
+            RaylibApi.DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
+            return;
+        }
+
+        // raylib's roundness is the radius as a share of half the shorter side.
+        var roundness = Math.Min(1f, 2f * cornerRadius / shortSide);
+        var segments = Math.Clamp((int)(cornerRadius / 2f), 4, 24);
+        RaylibApi.DrawRectangleRounded(rect.ToRaylib(), roundness, segments, color.ToRaylib());
+    }
+
+    public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null)
+    {
+        if (!InFrame || texture.IsDisposed)
+        {
+            return;
+        }
+
+        var whole = new RectF(0, 0, texture.Width, texture.Height);
+        var src = source ?? whole;
+        switch (texture)
+        {
+            case RaylibTexture t:
+                RaylibApi.DrawTexturePro(t.Handle, src.ToRaylib(), destination.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
+                break;
+            case RenderTexture { DeviceTarget: RaylibRenderTarget target }:
+                // A framebuffer's rows run bottom-up: read it upside down.
+                var flipped = new Rectangle(src.X, texture.Height - src.Y - src.Height, src.Width, -src.Height);
+                RaylibApi.DrawTexturePro(target.Handle.Texture, flipped, destination.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
+                break;
+            case RenderTexture:
+                break;
+            default:
+                if (!warnedForeignTexture)
+                {
+                    warnedForeignTexture = true;
+                    Log.Warning($"A texture not made by the raylib device ({texture.GetType().Name}) cannot be drawn; it is skipped.");
+                }
+
+                break;
+        }
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color) => DrawText(text, position, size, color, FontWeight.Bold);
+
+    public void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight)
+    {
+        if (!InFrame || string.IsNullOrEmpty(text) || size <= 0f)
+        {
+            return;
+        }
+
+        var (font, spacing) = fonts.Pick(size, weight);
+        RaylibApi.DrawTextEx(font, text, position, size, spacing, color.ToRaylib());
+    }
+
+    public Vector2 MeasureText(string text, float size) => MeasureText(text, size, FontWeight.Bold);
+
+    public Vector2 MeasureText(string text, float size, FontWeight weight)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f)
+        {
+            return new Vector2(0, Math.Max(0, size));
+        }
+
+        var (font, spacing) = fonts.Pick(size, weight);
+        return RaylibApi.MeasureTextEx(font, text, size, spacing);
+    }
+
+    public void PushClip(RectF rect)
+    {
+        var clip = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;
+        clips.Push(clip);
+        Scissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+
+        clips.Pop();
+        if (clips.Count > 0)
+        {
+            Scissor(clips.Peek());
+        }
+        else if (InFrame)
+        {
+            RaylibApi.EndScissorMode();
+        }
+    }
+
+    /// <summary>Drops clips a frame left open, so the next frame starts unclipped.</summary>
+    public void ResetClips()
+    {
+        if (clips.Count > 0 && InFrame)
+        {
+            RaylibApi.EndScissorMode();
+        }
+
+        clips.Clear();
+    }
+
+    void Scissor(RectF clip)
+    {
+        if (InFrame)
+        {
+            RaylibApi.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+    }
+}

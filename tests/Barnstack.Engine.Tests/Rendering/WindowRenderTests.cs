@@ -1,0 +1,113 @@
+using System.Numerics;
+using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Rendering.Raylib;
+using Barnstack.Engine.Scene;
+using Xunit.Abstractions;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Barnstack.Engine.Tests.Rendering;
+
+/// <summary>
+/// Opens a real raylib window (under Xvfb on a server), draws a lit scene and an overlay, saves a
+/// PNG and checks a few pixels. Without a display it says so and returns.
+/// </summary>
+public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
+{
+    const int Width = 360;
+    const int Height = 640;
+
+    static readonly Color Clear = Color.FromBytes(0xBF, 0xE6, 0xFF);
+    static readonly Color Marker = Color.FromBytes(0xE8, 0x45, 0x3C);
+    static readonly Color Panel = Color.White;
+
+    public void Dispose()
+    {
+        SceneGraph.Reset();
+        Renderer.Reset();
+        Graphics.Reset();
+    }
+
+    [Fact]
+    public void A_lit_scene_and_an_overlay_reach_the_screenshot()
+    {
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("SKIPPED: no display (DISPLAY is unset); run under xvfb-run to draw.");
+            return;
+        }
+
+        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RaylibApi.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
+        RaylibApi.InitWindow(Width, Height, "Barnstack render test");
+        if (!RaylibApi.IsWindowReady())
+        {
+            output.WriteLine("SKIPPED: the window could not be opened.");
+            return;
+        }
+
+        var path = Path.Combine(Path.GetTempPath(), "barnstack-render-test.png");
+        try
+        {
+            using var device = new RaylibDevice();
+            Graphics.Device = device;
+            SceneGraph.Reset();
+            Renderer.Reset();
+
+            var camera = TestScene.Build();
+            var modelView = new RenderTexture(160, 160);
+            TestScene.AddModelViewer(modelView);
+            var markerPosition = new Vector3(3f, 0.9f, 1.5f);
+            TestScene.Ball(markerPosition, 0.45f, Marker);
+            Renderer.AddOverlay(0, p =>
+            {
+                p.FillRect(new RectF(20, 20, Width - 40, 90), Panel.WithAlpha(0.92f), 14);
+                p.FillRect(new RectF(20, 20, Width - 40, 36), Color.FromBytes(0x3D, 0x7B, 0xF0), 14);
+                p.DrawText("Barnstack", new Vector2(34, 26), 24, Color.White);
+                p.DrawText("12.5K  per second", new Vector2(34, 70), 24, Color.FromBytes(0x3A, 0x3A, 0x48));
+                p.FillRect(new RectF(Width - 140, Height - 140, 120, 120), Panel, 16);
+                p.DrawTexture(modelView, new RectF(Width - 130, Height - 130, 100, 100), Color.White);
+            });
+
+            Renderer.RenderFrame();
+            Renderer.RequestScreenshot(path);
+            Renderer.RenderFrame();
+            Assert.True(Renderer.LastScreenshotSaved);
+            output.WriteLine($"Screenshot: {path}");
+
+            var image = RaylibApi.LoadImage(path);
+            try
+            {
+                Assert.Equal((Width, Height), (image.Width, image.Height));
+                var centre = RaylibApi.GetImageColor(image, Width / 2, Height / 2);
+                Assert.NotEqual(Clear.ToBytes(), (centre.R, centre.G, centre.B));
+
+                // The marker sits to the right of the camera's axis and must be drawn where the maths puts it.
+                var screen = camera.WorldToScreenPoint(markerPosition);
+                Assert.True(screen.X > Width / 2f);
+                var marker = RaylibApi.GetImageColor(image, (int)screen.X, (int)screen.Y);
+                Assert.True(marker.R > 1.6f * marker.G && marker.R > 1.6f * marker.B, $"marker pixel {marker.R},{marker.G},{marker.B}");
+
+                var panel = RaylibApi.GetImageColor(image, Width / 2, 100);
+                Assert.True(panel.R > 230 && panel.G > 230 && panel.B > 230, $"panel pixel {panel.R},{panel.G},{panel.B}");
+            }
+            finally
+            {
+                RaylibApi.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            SceneGraph.Reset();
+            Renderer.Reset();
+            Graphics.Reset();
+            RaylibApi.CloseWindow();
+        }
+    }
+}
+
+static class ColorBytes
+{
+    public static (byte, byte, byte) ToBytes(this Color c) =>
+        ((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255));
+}
