@@ -50,7 +50,7 @@ public sealed class CameraPass
 /// <summary>A device that can draw the frame's camera passes (the null device and raylib).</summary>
 public interface IRenderBackend
 {
-    /// <summary>Starts the frame; the screen is cleared to black until a camera draws on it.</summary>
+    /// <summary>Starts the frame (inside the host's BeginDrawing); the screen is black until a camera draws on it.</summary>
     void BeginFrame();
 
     void DrawPass(CameraPass pass);

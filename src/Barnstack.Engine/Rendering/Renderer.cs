@@ -7,8 +7,9 @@ namespace Barnstack.Engine.Rendering;
 /// Draws a frame: every enabled camera (render-texture cameras first, then the screen's cameras;
 /// within a target the ordinary cameras by depth, then the overlays by depth), then the 2D overlay
 /// drawers by order, lowest first (the UI toolkit paints its canvases there). The host calls
-/// <see cref="RenderFrame"/> once per frame after <c>FrameLoop.Step</c>. On a device that cannot draw
-/// (the null device, or any plain <see cref="IGraphicsDevice"/>) the same passes are still worked out.
+/// <see cref="RenderFrame"/> once per frame after <c>FrameLoop.Step</c>, with a window between
+/// raylib's BeginDrawing and EndDrawing. On a device that cannot draw (the null device, or any
+/// plain <see cref="IGraphicsDevice"/>) the same passes are still worked out.
 /// </summary>
 public static class Renderer
 {
@@ -41,7 +42,10 @@ public static class Renderer
         return entry;
     }
 
-    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Saves the next drawn frame as a PNG at <paramref name="path"/>, taken at the end of
+    /// <see cref="RenderFrame"/> while the picture is complete and not yet swapped away.
+    /// </summary>
     public static void RequestScreenshot(string path) => screenshotPath = path;
 
     /// <summary>True when the last requested screenshot was saved.</summary>

@@ -69,9 +69,9 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
                 p.DrawTexture(modelView, new RectF(Width - 130, Height - 130, 100, 100), Color.White);
             });
 
-            Renderer.RenderFrame();
+            DrawFrame();
             Renderer.RequestScreenshot(path);
-            Renderer.RenderFrame();
+            DrawFrame();
             Assert.True(Renderer.LastScreenshotSaved);
             output.WriteLine($"Screenshot: {path}");
 
@@ -103,6 +103,14 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
             Graphics.Reset();
             RaylibApi.CloseWindow();
         }
+    }
+
+    // The host's part of a frame: raylib's drawing bracket around the renderer.
+    static void DrawFrame()
+    {
+        RaylibApi.BeginDrawing();
+        Renderer.RenderFrame();
+        RaylibApi.EndDrawing();
     }
 }
 

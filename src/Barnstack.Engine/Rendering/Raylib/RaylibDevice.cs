@@ -6,9 +6,10 @@ namespace Barnstack.Engine.Rendering.Raylib;
 
 /// <summary>
 /// The graphics device on a raylib window: 3D camera passes, the painter for the UI (rounded
-/// rectangles, textures, DejaVu text, clips) and PNG screenshots. The host opens the window first
-/// (InitWindow), creates this device, sets it as <see cref="Graphics.Device"/>, and disposes it
-/// before CloseWindow.
+/// rectangles, textures, DejaVu text, clips) and PNG screenshots. The host owns the window: it
+/// opens it (InitWindow), creates this device and sets it as <see cref="Graphics.Device"/>, calls
+/// <see cref="Renderer.RenderFrame"/> between its BeginDrawing and EndDrawing each frame, and
+/// disposes the device before CloseWindow.
 /// </summary>
 public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 {
@@ -47,7 +48,6 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 
     public void BeginFrame()
     {
-        RaylibApi.BeginDrawing();
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
         painter.InFrame = true;
     }
@@ -59,7 +59,6 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
         painter.ResetClips();
         var saved = screenshotPath is not null && SaveScreen(screenshotPath);
         painter.InFrame = false;
-        RaylibApi.EndDrawing();
         return saved;
     }
 
@@ -75,7 +74,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
         fonts.Dispose();
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG (before the buffers swap, while it is still there).</summary>
+    /// <summary>Writes what has been drawn this frame to a PNG, before EndDrawing swaps it away.</summary>
     static bool SaveScreen(string path)
     {
         try
