@@ -1,0 +1,161 @@
+using Barnstack.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Barnstack.Engine.Physics;
+
+/// <summary>
+/// Works out after every step which solid colliders touch which triggers, and queues the enter and
+/// exit calls for the pairs that changed. Most pairs are tested where they stand at the end of the
+/// step. A body with continuous collision is also swept from where it stood at the previous test,
+/// so a fast body that crossed a thin trigger within one step (or was moved across it by its
+/// Transform between steps) still enters it, and leaves it at the next test.
+/// </summary>
+static class TriggerTracker
+{
+    static readonly Dictionary<Collider, HashSet<Collider>> Inside = new(ReferenceEqualityComparer.Instance);
+    static readonly List<IDynamicTreeProxy> Candidates = [];
+    static readonly List<Collider> FastColliders = [];
+
+    public static void Update(IReadOnlyList<PhysicsBody> bodies)
+    {
+        FastColliders.Clear();
+        foreach (var body in bodies)
+        {
+            if (body.Owner is { ContinuousCollision: true })
+            {
+                FastColliders.AddRange(body.Colliders.Where(c => !c.IsTrigger));
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            foreach (var collider in body.Colliders)
+            {
+                if (collider.IsTrigger)
+                {
+                    Test(collider);
+                }
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            body.MarkSweepStart();
+        }
+    }
+
+    /// <summary>A collider switched off or changed: it leaves every trigger it was in; a trigger forgets its guests.</summary>
+    public static void Forget(Collider collider)
+    {
+        Inside.Remove(collider);
+        foreach (var (trigger, guests) in Inside)
+        {
+            if (guests.Remove(collider))
+            {
+                Queue(trigger, collider, entered: false);
+            }
+        }
+    }
+
+    public static void Clear() => Inside.Clear();
+
+    static void Test(Collider trigger)
+    {
+        var touching = new HashSet<Collider>(ReferenceEqualityComparer.Instance);
+        var box = trigger.Shape!.WorldBoundingBox;
+        Candidates.Clear();
+        PhysicsWorld.World.DynamicTree.Query(Candidates, in box);
+        foreach (var proxy in Candidates)
+        {
+            if (PhysicsWorld.OwnerOf(proxy) is { } other && CanMeet(trigger, other) && Overlaps(trigger, other))
+            {
+                touching.Add(other);
+            }
+        }
+
+        foreach (var mover in FastColliders)
+        {
+            if (!touching.Contains(mover) && CanMeet(trigger, mover) && SweepsInto(trigger, mover))
+            {
+                touching.Add(mover);
+            }
+        }
+
+        var before = Inside.GetValueOrDefault(trigger);
+        foreach (var other in touching)
+        {
+            if (before is null || !before.Contains(other))
+            {
+                Queue(trigger, other, entered: true);
+            }
+        }
+
+        foreach (var other in before ?? [])
+        {
+            if (!touching.Contains(other))
+            {
+                Queue(trigger, other, entered: false);
+            }
+        }
+
+        Inside[trigger] = touching;
+    }
+
+    // Fixed scenery never triggers fixed scenery: one of the two must belong to a Rigidbody.
+    static bool CanMeet(Collider trigger, Collider other) =>
+        other != trigger && !other.IsTrigger && other.Shape is not null && other.Body != trigger.Body
+        && (trigger.Body!.Moves || other.Body!.Moves);
+
+    static bool Overlaps(Collider trigger, Collider other)
+    {
+        var a = trigger.Body!.Body;
+        var b = other.Body!.Body;
+        return NarrowPhase.Overlap(trigger.Shape!, other.Shape!, a.Orientation, b.Orientation, a.Position, b.Position);
+    }
+
+    static bool SweepsInto(Collider trigger, Collider mover)
+    {
+        var a = trigger.Body!;
+        var b = mover.Body!;
+        var sweepA = a.Body.Position - a.SweepStart;
+        var sweepB = b.Body.Position - b.SweepStart;
+        var boxA = Swept(trigger.Shape!.WorldBoundingBox, sweepA);
+        var boxB = Swept(mover.Shape!.WorldBoundingBox, sweepB);
+        if (JBoundingBox.Disjoint(boxA, boxB))
+        {
+            return false;
+        }
+
+        var hit = NarrowPhase.Sweep(
+            trigger.Shape!, mover.Shape!, a.Body.Orientation, b.Body.Orientation, a.SweepStart, b.SweepStart,
+            sweepA, sweepB, out _, out _, out _, out var lambda);
+        return hit && lambda <= 1f;
+    }
+
+    /// <summary>The box covering <paramref name="box"/> now and where it was <paramref name="moved"/> ago.</summary>
+    static JBoundingBox Swept(JBoundingBox box, JVector moved)
+    {
+        var min = box.Min - moved;
+        var max = box.Max - moved;
+        return new JBoundingBox(JVector.Min(box.Min, min), JVector.Max(box.Max, max));
+    }
+
+    static void Queue(Collider trigger, Collider other, bool entered) =>
+        PhysicsWorld.Enqueue(() =>
+        {
+            Notify(trigger.GameObject, other, entered);
+            Notify(other.GameObject, trigger, entered);
+        });
+
+    static void Notify(GameObject go, Collider other, bool entered)
+    {
+        foreach (var listener in ContactEvents.Listeners<ITriggerListener>(go))
+        {
+            Lifecycle.Run(
+                (Component)listener,
+                entered ? () => listener.OnTriggerEnter(other) : () => listener.OnTriggerExit(other),
+                entered ? nameof(ITriggerListener.OnTriggerEnter) : nameof(ITriggerListener.OnTriggerExit));
+        }
+    }
+}
