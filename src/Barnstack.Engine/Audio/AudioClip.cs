@@ -1,4 +1,5 @@
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Resources;
 using Raylib_cs;
 
 namespace Barnstack.Engine.Audio;
@@ -28,6 +29,9 @@ public sealed class AudioClip
     public float Length { get; }
 
     public static IReadOnlyList<string> Extensions { get; } = [".wav", ".ogg"];
+
+    /// <summary>Lets the resource store load clips ("Sound/coin" finds Sound/coin.wav or .ogg); done by <see cref="AudioDevice.Open"/>.</summary>
+    public static void RegisterLoader() => ResourceStore.RegisterLoader(Extensions, Load);
 
     /// <summary>The clip in the file at <paramref name="path"/>, or none (with an error line) when it cannot be read.</summary>
     public static AudioClip? Load(string path)

@@ -38,7 +38,10 @@ public static class AudioDevice
         }
     }
 
-    /// <summary>Opens the sound device once; with <paramref name="silent"/>, or when it fails, plays silently.</summary>
+    /// <summary>
+    /// Opens the sound device once; with <paramref name="silent"/>, or when it fails, plays silently.
+    /// Either way clips can be loaded through the resource store from then on.
+    /// </summary>
     public static void Open(bool silent = false)
     {
         if (IsOpen)
@@ -47,6 +50,7 @@ public static class AudioDevice
         }
 
         IsOpen = true;
+        AudioClip.RegisterLoader();
         HasSound = !silent && TryOpenDevice();
         if (HasSound)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Mathematics;
-using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Particles;
@@ -77,8 +77,8 @@ public sealed class ParticleSystem : Component
 
     public ParticleLook Look { get; set; } = ParticleLook.Billboard;
 
-    /// <summary>Picture drawn on billboards; none draws plain coloured squares.</summary>
-    public Texture? Texture { get; set; }
+    /// <summary>Picture drawn on billboards, tinted by the particle's colour; none draws plain coloured squares.</summary>
+    public Sprite? Sprite { get; set; }
 
     /// <summary>Playing: started and not stopped (it stays playing until a finished cycle's particles are gone).</summary>
     public bool IsPlaying { get; private set; }

@@ -7,7 +7,8 @@ namespace Barnstack.Engine.Physics;
 /// <summary>
 /// Makes its object move under physics. A dynamic body falls, collides and writes its placement
 /// back to the Transform after every step; a kinematic body moves only at the velocity it is given
-/// (or where its Transform is put) and pushes dynamic bodies without being pushed. Any body whose
+/// (or where its Transform is put) and pushes dynamic bodies without being pushed; making a body
+/// kinematic stops it. Any body whose
 /// Transform was moved from outside since the last step starts the next step from there.
 /// The colliders on the same object are the body's shapes.
 /// Lifecycle: OnEnable adds the body to the world (a copy made with Instantiate gets a body of its
@@ -60,11 +61,18 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>A body made kinematic stops where it is; from then on it moves only at the velocity it is given or with its Transform.</summary>
     public bool IsKinematic
     {
         get => isKinematic;
         set
         {
+            if (value && !isKinematic)
+            {
+                Velocity = Vector3.Zero;
+                AngularVelocity = Vector3.Zero;
+            }
+
             isKinematic = value;
             ApplyMotion();
         }

@@ -1,5 +1,6 @@
 using Barnstack.Engine.Audio;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Tests.Audio;
@@ -73,6 +74,27 @@ public sealed class AudioTests : IDisposable
         finally
         {
             Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void Once_the_device_is_open_clips_load_through_the_resource_store()
+    {
+        var previousRoot = ResourceStore.Root;
+        files.Wav("Sound/coin", 8000, 1, 16, 4000);
+        try
+        {
+            ResourceStore.Root = files.Folder;
+            AudioDevice.Open(silent: true);
+
+            var clip = ResourceStore.Load<AudioClip>("Sound/coin");
+
+            Assert.Equal(0.5f, clip!.Length, 4);
+            Assert.Null(ResourceStore.Load<AudioClip>("Sound/missing"));
+        }
+        finally
+        {
+            ResourceStore.Root = previousRoot;
         }
     }
 

@@ -5,11 +5,11 @@ namespace Barnstack.Engine.Tests.Audio;
 /// <summary>Writes small sound files into a folder of their own, removed with it.</summary>
 public sealed class SoundFiles : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("barnstack-audio-").FullName;
+    public string Folder { get; } = Directory.CreateTempSubdirectory("barnstack-audio-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
 
-    /// <summary>A PCM WAV file of silence.</summary>
+    /// <summary>A PCM WAV file of silence; <paramref name="name"/> may start with folders.</summary>
     public string Wav(string name, int sampleRate, int channels, int bits, int frames)
     {
         var blockAlign = channels * bits / 8;
@@ -51,7 +51,8 @@ public sealed class SoundFiles : IDisposable
 
     public string Write(string fileName, byte[] bytes)
     {
-        var path = Path.Combine(folder, fileName);
+        var path = Path.Combine(Folder, fileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
         return path;
     }

@@ -197,7 +197,7 @@ public sealed class ParticleSystemTests : IDisposable
     [InlineData(2f, 1f)]
     public void A_curve_holds_its_end_values_and_runs_straight_between_keys(float t, float expected)
     {
-        var curve = new FloatCurve((1f, 1f), (0f, 3f), (0.5f, 7f));
+        var curve = new FloatCurve(new FloatKey(1f, 1f), new FloatKey(0f, 3f), new FloatKey(0.5f, 7f));
 
         Assert.Equal(expected, curve.Evaluate(t), 4);
     }

@@ -39,6 +39,20 @@ public sealed class RigidbodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_falling_body_made_kinematic_stops_where_it_is()
+    {
+        var ball = Ball(new Vector3(0f, 5f, 0f));
+        Run(0.5f);
+
+        ball.IsKinematic = true;
+        var stopped = ball.Transform.Position;
+        Run(0.5f);
+
+        Assert.Equal(stopped, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+    }
+
+    [Fact]
     public void A_kinematic_body_pushes_a_dynamic_one_out_of_its_way()
     {
         var pusher = Ball(new Vector3(-3f, 0f, 0f), name: "pusher");
