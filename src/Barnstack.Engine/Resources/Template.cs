@@ -18,6 +18,7 @@ namespace Barnstack.Engine.Resources;
 ///     sprite: Atlas/UI/close     # members by name: numbers, true/false, text, enum names,
 ///     color: "#FFFFFFEE"         # [x, y, z] vectors, "#RRGGBB[AA]" colours, lists, nested mappings,
 ///     target: "@BG/icon:Image"   # assets by resource path, "@path[:Type]" nodes of this file
+///   - Image: { type: sliced }    # the same, for a component with a member called "type"
 /// children: [ ... ]
 /// template: ui/Prefab/Button     # instead of the above: include that template here, with
 ///                                # name, active, transform, rect, components, children on top

@@ -6,14 +6,17 @@ namespace Barnstack.Engine.Resources;
 /// <summary>
 /// Reads template files for the <see cref="ResourceStore"/> (".yaml") and keeps each parsed
 /// template for the rest of the run, so a file is read once however often it is copied or
-/// included. A broken file logs its problems and loads as none; it is read again on the next
-/// request, which keeps a fixed file from staying broken in a test or a tool.
+/// included. A broken file logs its problems once per request and loads as none; it is read
+/// again on the next request, which keeps a fixed file from staying broken in a test or a tool.
 /// </summary>
 static class TemplateLoader
 {
     static readonly MethodInfo StoreLoad = typeof(ResourceStore).GetMethod(nameof(ResourceStore.Load))!;
     static readonly Dictionary<string, Template> Cache = new(StringComparer.Ordinal);
     static readonly List<string> Reading = [];
+
+    // Files found broken during the current outermost load: reported once, however often included.
+    static readonly HashSet<string> BrokenNow = new(StringComparer.Ordinal);
 
     /// <summary>The template at a resource path, or null with an error line.</summary>
     public static Template? Load(string path)
@@ -44,6 +47,11 @@ static class TemplateLoader
             return null;
         }
 
+        if (BrokenNow.Contains(file))
+        {
+            return null;
+        }
+
         Reading.Add(file);
         try
         {
@@ -51,6 +59,7 @@ static class TemplateLoader
             var root = TemplateReader.Read(File.ReadAllText(file), parse);
             if (root is null || parse.ErrorCount > 0)
             {
+                BrokenNow.Add(file);
                 return null;
             }
 
@@ -61,6 +70,10 @@ static class TemplateLoader
         finally
         {
             Reading.Remove(file);
+            if (Reading.Count == 0)
+            {
+                BrokenNow.Clear();
+            }
         }
     }
 

@@ -221,7 +221,8 @@ static class TemplateReader
             return; // the missing rect transform type was reported already
         }
 
-        foreach (var (key, value) in Pairs(block, path, "rect", parse))
+        // Anchors and pivot first: where a position lands depends on them, whatever the file's order.
+        foreach (var (key, value) in Pairs(block, path, "rect", parse).OrderBy(p => RectOrder(p.Key.Value)))
         {
             var name = key.Value ?? "";
             var member = (RectMembers.TryGetValue(name, out var names) ? names : [name])
@@ -240,10 +241,21 @@ static class TemplateReader
         }
     }
 
+    static int RectOrder(string? key) => key switch
+    {
+        "anchorMin" or "anchorMax" => 0,
+        "pivot" => 1,
+        "size" => 2,
+        "position" => 4,
+        _ => 3,
+    };
+
+    // "- type: Image" with the members beside it, or "- Image: { members }", the form for a
+    // component that has a member called "type" of its own.
     static ComponentSpec? ReadComponent(YamlMappingNode entry, string path, TemplateParse parse)
     {
-        var typeKey = entry.Children.FirstOrDefault(p => (p.Key as YamlScalarNode)?.Value == "type");
-        if (typeKey.Value is not YamlScalarNode { Value: { } typeName })
+        var (typeNode, members) = SplitComponent(entry);
+        if (typeNode is not { Value: { Length: > 0 } typeName })
         {
             parse.Error(path, entry, "a component needs a type");
             return null;
@@ -252,22 +264,16 @@ static class TemplateReader
         var type = ComponentTypes.Find(typeName, out var problem);
         if (type is null || typeof(Transform).IsAssignableFrom(type) || !TemplateValues.HasDefaultConstructor(type))
         {
-            parse.Error(path, typeKey.Value, problem ?? $"{typeName} cannot be added as a component (transforms are chosen with transformType)");
+            parse.Error(path, typeNode, problem ?? $"{typeName} cannot be added as a component (transforms are chosen with transformType)");
             return null;
         }
 
-        var members = new List<MemberValue>();
+        var values = new List<MemberValue>();
         var ok = true;
-        foreach (var (keyNode, value) in entry.Children)
+        foreach (var (keyNode, value) in members)
         {
-            var key = (keyNode as YamlScalarNode)?.Value ?? "";
-            if (key == "type")
-            {
-                continue;
-            }
-
-            var where = $"{path}, {type.Name}.{key}";
-            var member = TemplateMember.Find(type, key, out var memberProblem);
+            var where = $"{path}, {type.Name}.{keyNode.Value}";
+            var member = TemplateMember.Find(type, keyNode.Value ?? "", out var memberProblem);
             var source = member is null ? null : TemplateValues.Read(value, member.Type, parse, where);
             if (member is null)
             {
@@ -277,11 +283,26 @@ static class TemplateReader
             ok &= source is not null;
             if (source is not null)
             {
-                members.Add(new MemberValue(member!, source, keyNode.Start.Line));
+                values.Add(new MemberValue(member!, source, keyNode.Start.Line));
             }
         }
 
-        return ok ? new ComponentSpec(type, members) : null;
+        return ok ? new ComponentSpec(type, values) : null;
+    }
+
+    static (YamlScalarNode? Type, IEnumerable<(YamlScalarNode Key, YamlNode Value)> Members) SplitComponent(YamlMappingNode entry)
+    {
+        var pairs = entry.Children.Select(p => (Key: p.Key as YamlScalarNode ?? new YamlScalarNode(""), p.Value)).ToList();
+        if (pairs is [var only] && only.Key.Value != "type" && only.Value is YamlMappingNode or YamlScalarNode { Value: null or "" })
+        {
+            var inner = only.Value is YamlMappingNode map
+                ? map.Children.Select(p => (p.Key as YamlScalarNode ?? new YamlScalarNode(""), p.Value))
+                : [];
+            return (only.Key, inner);
+        }
+
+        var type = pairs.Find(p => p.Key.Value == "type").Value as YamlScalarNode;
+        return (type, pairs.Where(p => p.Key.Value != "type"));
     }
 
     static IEnumerable<YamlMappingNode> Items(YamlNode value, string path, string key, TemplateParse parse)

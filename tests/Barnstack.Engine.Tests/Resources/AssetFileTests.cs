@@ -47,7 +47,7 @@ public sealed class AssetFileTests : IDisposable
             }
         }
 
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
     [Theory]

@@ -128,7 +128,7 @@ public sealed class TemplateTests : TemplateFixture
     {
         Write("Prefab/Box.yaml", """
             name: Box
-            components: [{ type: TemplateProbe, count: 3 }]
+            components: [{ TemplateProbe: { count: 3 } }]
             children:
               - name: Lid
               - name: Tape
@@ -303,6 +303,16 @@ public sealed class TemplateTests : TemplateFixture
 
         Assert.Null(Template.Load("Prefab/A"));
         Assert.Contains(Errors, e => e.Contains("includes itself: Prefab/A.yaml -> Prefab/B.yaml -> Prefab/A.yaml", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_broken_piece_included_twice_is_reported_once()
+    {
+        Write("ui/Prefab/Bad.yaml", "name: Bad\ncomponents: [{ type: Nope }]\n");
+        Write("ui/Win_Two.yaml", "name: Two\nchildren: [{ template: ui/Prefab/Bad }, { template: ui/Prefab/Bad }]\n");
+
+        Assert.Null(Template.Load("ui/Win_Two"));
+        Assert.Single(Errors, e => e.Contains("\"Nope\"", StringComparison.Ordinal));
     }
 
     [Fact]
