@@ -62,6 +62,7 @@ public static class Program
     {
         Preferences.Current = store;
         UnixClock.Current = new SystemClock(options.ClockOffset);
+        SDKBundle.UseSaveFolder(saveDir);
         if (options.Autoplay)
         {
             Log.Warning("--autoplay: not available yet");

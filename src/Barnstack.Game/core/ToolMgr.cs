@@ -95,15 +95,7 @@ public class ToolMgr : Singleton<ToolMgr>
     }
 
     /// <summary>A uniformly random int from <paramref name="min"/> to <paramref name="max"/>, both included (in either order).</summary>
-    public int RangeWithMax(int min, int max)
-    {
-        if (max < min)
-        {
-            (min, max) = (max, min);
-        }
-
-        return (int)Random.Shared.NextInt64(min, (long)max + 1);
-    }
+    public int RangeWithMax(int min, int max) => GameRandom.RangeWithMax(min, max);
 
     /// <summary><paramref name="a"/> moved towards <paramref name="b"/> by <paramref name="t"/>, the step truncated toward zero.</summary>
     public static int Lerp(int a, int b, float t)
