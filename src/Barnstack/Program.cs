@@ -76,6 +76,7 @@ public static class Program
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit());
+        SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
         var frames = HostLoop.Run(backend, options.Frames);
         store.Commit();
@@ -92,5 +93,5 @@ public static class Program
     static IHostBackend? OpenBackend(Options options) =>
         options.Headless
             ? new HeadlessBackend(options.FrameSeconds)
-            : WindowBackend.Open(options.Width, options.Height, "Barnstack", () => { });
+            : WindowBackend.Open(options.Width, options.Height, "Barnstack");
 }

@@ -19,7 +19,10 @@ public interface IHostBackend : IDisposable
     bool SaveScreenshot(string path);
 }
 
-/// <summary>No window, no GL: every frame is <paramref name="frameSeconds"/> long.</summary>
+/// <summary>
+/// No window, no GL: every frame is <paramref name="frameSeconds"/> long and is "drawn" on the
+/// null device, so the same render paths run as in a window.
+/// </summary>
 public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
 {
     public bool CloseRequested => false;
@@ -28,9 +31,7 @@ public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
 
     public float BeginFrame() => frameSeconds;
 
-    public void EndFrame()
-    {
-    }
+    public void EndFrame() => Rendering.Renderer.RenderFrame();
 
     public bool SaveScreenshot(string path) => false;
 

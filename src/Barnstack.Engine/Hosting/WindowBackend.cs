@@ -1,24 +1,27 @@
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Rendering.Raylib;
 using Raylib_cs;
 
 namespace Barnstack.Engine.Hosting;
 
 /// <summary>
-/// A resizable raylib window with vsync. Drawing between BeginDrawing and EndDrawing is done by
-/// the <c>draw</c> callback (the renderer). The window reports focus loss when it is unfocused or minimised.
+/// A resizable raylib window with vsync that draws each frame with the <see cref="Renderer"/>.
+/// While it is open the graphics device is raylib's. The window reports focus loss when it is
+/// unfocused or minimised.
 /// </summary>
 public sealed class WindowBackend : IHostBackend
 {
-    readonly Action draw;
+    readonly RaylibDevice device;
 
-    WindowBackend(Action draw) => this.draw = draw;
+    WindowBackend(RaylibDevice device) => this.device = device;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public bool HasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
     /// <summary>Opens the window, or returns null with a log line when no display can be had.</summary>
-    public static WindowBackend? Open(int width, int height, string title, Action draw)
+    public static WindowBackend? Open(int width, int height, string title)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -37,7 +40,9 @@ public sealed class WindowBackend : IHostBackend
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new WindowBackend(draw);
+        var device = new RaylibDevice();
+        Graphics.Device = device;
+        return new WindowBackend(device);
     }
 
     public float BeginFrame() => Math.Min(Raylib.GetFrameTime(), 0.25f);
@@ -45,22 +50,22 @@ public sealed class WindowBackend : IHostBackend
     public void EndFrame()
     {
         Raylib.BeginDrawing();
-        draw();
+        Renderer.RenderFrame();
         Raylib.EndDrawing();
     }
 
+    /// <summary>Draws the last frame once more and keeps that picture (taken before the buffers swap).</summary>
     public bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        Renderer.RequestScreenshot(path);
+        EndFrame();
+        return Renderer.LastScreenshotSaved;
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        device.Dispose();
+        Graphics.Reset();
+        Raylib.CloseWindow();
+    }
 }

@@ -63,4 +63,16 @@ public sealed class ProgramTests
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("already in use", result.Errors);
     }
+
+    [Fact]
+    public void A_run_an_hour_after_the_last_pays_five_minutes_away_without_a_ceo()
+    {
+        var dir = GameProcess.TempFolder();
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "30", "--save-dir", dir).ExitCode);
+
+        var later = GameProcess.Run("--headless", "--frames", "30", "--save-dir", dir, "--clock-offset", "3600");
+
+        Assert.Equal(0, later.ExitCode);
+        Assert.Contains("OffTime :300", later.Output);
+    }
 }
