@@ -1,3 +1,4 @@
+using Barnstack.Engine.Audio;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
@@ -74,6 +75,9 @@ public static class Program
             return ExitNoWindow;
         }
 
+        AudioDevice.Open(silent: options.Headless);
+        using var audio = new Closer(AudioDevice.Close);
+
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit());
         SceneLayout.Build();
@@ -94,4 +98,9 @@ public static class Program
         options.Headless
             ? new HeadlessBackend(options.FrameSeconds)
             : WindowBackend.Open(options.Width, options.Height, "Barnstack");
+
+    sealed class Closer(Action close) : IDisposable
+    {
+        public void Dispose() => close();
+    }
 }

@@ -1,3 +1,4 @@
+using Barnstack.Engine.Audio;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
 
@@ -42,8 +43,7 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
         where T : class => Load<T>($"Atlas/{pack}/{name}", "Load_UISprite: sprite = ", ", failed!");
 
     /// <summary>A sound clip: "Sound/" + name.</summary>
-    public T? Load_Music<T>(string name)
-        where T : class => Load<T>(basic_music + name, "Failed Load_Music from ");
+    public AudioClip? Load_Music(string name) => Load<AudioClip>(basic_music + name, "Failed Load_Music from ");
 
     /// <summary>Any typed asset at <paramref name="path"/> + "/" + <paramref name="name"/>.</summary>
     public T? Load_Asset<T>(string path, string name)

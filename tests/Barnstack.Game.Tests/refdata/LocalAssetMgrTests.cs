@@ -49,7 +49,7 @@ public sealed class LocalAssetMgrTests : IDisposable
         Assert.Null(Assets.Load_UIPrefab<TextAsset>("WindowMask"));
         Assert.Null(Assets.Load_Prefab<TextAsset>("Factory/Factory_1_1"));
         Assert.Null(Assets.Load_UISprite<TextAsset>("P", "N"));
-        Assert.Null(Assets.Load_Music<TextAsset>("bgm"));
+        Assert.Null(Assets.Load_Music("bgm"));
         Assert.Null(Assets.Load_Asset<TextAsset>("Factory", "Factory_1_1"));
         Assert.Null(Assets.Load_Asset<TextAsset>("", "Factory_1_1"));
 
