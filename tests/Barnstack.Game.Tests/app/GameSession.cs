@@ -1,4 +1,3 @@
-using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
@@ -46,10 +45,5 @@ sealed class GameSession : IDisposable
         UnixClock.Current = new SystemClock();
     }
 
-    static void Clear()
-    {
-        SceneGraph.Reset();
-        SingletonRegistry.ResetAll();
-        Application.Reset();
-    }
+    static void Clear() => FreshProcess.ResetAll();
 }

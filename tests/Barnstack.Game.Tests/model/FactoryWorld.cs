@@ -9,22 +9,9 @@ namespace Barnstack.Game.Tests;
 /// reset frame clock and empty record maps; every message sent is recorded. Disposing puts the
 /// process back as it found it.
 /// </summary>
-public sealed class FactoryWorld : IDisposable
+public sealed class FactoryWorld : FreshProcess
 {
     public const string FloorColumns = "FloorID\tFactory\tGrindRate\tUnlockTime\tFactoryType\tProductID\tProductType\tTipModel";
-
-    public FactoryWorld()
-    {
-        Reset();
-        Preferences.Current = PreferencesStore.InMemory();
-        UnixClock.Current = Clock;
-        Listen();
-    }
-
-    public ManualClock Clock { get; } = new();
-
-    /// <summary>Every message in the order it was sent, with its arguments.</summary>
-    public List<(SendType Type, object[] Args)> Sent { get; } = [];
 
     public static long Now => TimeMgr.GetTimeStamp(true);
 
@@ -36,15 +23,6 @@ public sealed class FactoryWorld : IDisposable
         RefDataMgr.LoadGeneric(RefProduct.cacheMap);
         RefDataMgr.LoadGeneric(RefWorld.cacheMap);
         RefDataMgr.LoadGeneric(RefMap.cacheMap);
-    }
-
-    /// <summary>Fills <paramref name="map"/> from a small table written in the test.</summary>
-    public static void LoadTable<T>(OrderedDictionary<int, T> map, string columns, params string[] rows)
-        where T : RefBase, new()
-    {
-        map.Clear();
-        var text = "notes\n" + columns + "\n" + string.Concat(rows.Select(r => r + "\n"));
-        D2TableMgr.LoadByTable(map, D2TableMgr.LoadTableByText(RefBase.TableName(typeof(T)), text, 2, 3));
     }
 
     /// <summary>
@@ -86,52 +64,10 @@ public sealed class FactoryWorld : IDisposable
         return FactoryMgr.Instance;
     }
 
-    /// <summary>Forgets every manager but keeps the store, as a restart of the game does.</summary>
-    public void Restart()
-    {
-        SingletonRegistry.ResetAll();
-        Listen();
-    }
-
     /// <summary>One frame of <paramref name="seconds"/> through the factories.</summary>
     public static void Frame(float seconds)
     {
         FrameTime.Advance(seconds);
         FactoryMgr.Instance.Update();
-    }
-
-    public IEnumerable<SendType> Kinds => Sent.Select(m => m.Type);
-
-    public object[] Last(SendType type) => Sent.Last(m => m.Type == type).Args;
-
-    public int Count(SendType type) => Sent.Count(m => m.Type == type);
-
-    public void Dispose()
-    {
-        Reset();
-        Preferences.Reset();
-        UnixClock.Current = new SystemClock();
-        ResourceStore.Root = ResourceStore.DefaultRoot;
-    }
-
-    void Listen()
-    {
-        foreach (var type in Enum.GetValues<SendType>())
-        {
-            Send.RegisterMsg(type, args => Sent.Add((type, args)));
-        }
-    }
-
-    static void Reset()
-    {
-        SingletonRegistry.ResetAll();
-        FrameTime.Reset();
-        RefFloor.cacheMap.Clear();
-        RefProduct.cacheMap.Clear();
-        RefWorld.cacheMap.Clear();
-        RefMap.cacheMap.Clear();
-        RefCEO.cacheMap.Clear();
-        RefCEOSkill.cacheMap.Clear();
-        RefBoost.cacheMap.Clear();
     }
 }

@@ -1,0 +1,90 @@
+using Barnstack.Engine.Hosting;
+using Barnstack.Engine.Resources;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.Storage;
+using Barnstack.Engine.Timing;
+
+namespace Barnstack.Game.Tests;
+
+/// <summary>
+/// A fresh process for one test: no scene, no managers, empty record maps, an empty in-memory
+/// store, a manual wall clock; every message sent is recorded. Disposing puts the process back.
+/// </summary>
+public abstract class FreshProcess : IDisposable
+{
+    protected FreshProcess()
+    {
+        ResetAll();
+        Preferences.Current = PreferencesStore.InMemory();
+        UnixClock.Current = Clock;
+        Listen();
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    /// <summary>Every message in the order it was sent, with its arguments.</summary>
+    public List<(SendType Type, object[] Args)> Sent { get; } = [];
+
+    public IEnumerable<SendType> Kinds => Sent.Select(m => m.Type);
+
+    public object[] Last(SendType type) => Sent.Last(m => m.Type == type).Args;
+
+    public int Count(SendType type) => Sent.Count(m => m.Type == type);
+
+    /// <summary>Fills <paramref name="map"/> from a small table written in the test (the column line, then rows).</summary>
+    public static void LoadTable<T>(OrderedDictionary<int, T> map, string columns, params string[] rows)
+        where T : RefBase, new()
+    {
+        map.Clear();
+        var text = "notes\n" + columns + "\n" + string.Concat(rows.Select(r => r + "\n"));
+        D2TableMgr.LoadByTable(map, D2TableMgr.LoadTableByText(RefBase.TableName(typeof(T)), text, 2, 3));
+    }
+
+    /// <summary>Forgets every manager but keeps the store and the tables, as a restart of the game does.</summary>
+    public void Restart()
+    {
+        SingletonRegistry.ResetAll();
+        Sent.Clear();
+        Listen();
+    }
+
+    public virtual void Dispose()
+    {
+        ResetAll();
+        Preferences.Reset();
+        UnixClock.Current = new SystemClock();
+        ResourceStore.Root = ResourceStore.DefaultRoot;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Drops every piece of global state the game and the engine keep.</summary>
+    public static void ResetAll()
+    {
+        SceneGraph.Reset();
+        SingletonRegistry.ResetAll();
+        Application.Reset();
+        SDKBundle.Reset();
+        GameRandom.Reset();
+        RefFloor.cacheMap.Clear();
+        RefProduct.cacheMap.Clear();
+        RefUnits.cacheMap.Clear();
+        RefWorld.cacheMap.Clear();
+        RefMap.cacheMap.Clear();
+        RefCEO.cacheMap.Clear();
+        RefCEOSkill.cacheMap.Clear();
+        RefBoost.cacheMap.Clear();
+        RefShop.cacheMap.Clear();
+        RefMission.cacheMap.Clear();
+        RefSpin.cacheMap.Clear();
+        RefSign.cacheMap.Clear();
+        RefTask.cacheMap.Clear();
+    }
+
+    void Listen()
+    {
+        foreach (var type in Enum.GetValues<SendType>())
+        {
+            Send.RegisterMsg(type, args => Sent.Add((type, args)));
+        }
+    }
+}
