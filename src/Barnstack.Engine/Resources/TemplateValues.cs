@@ -18,9 +18,10 @@ namespace Barnstack.Engine.Resources;
 /// Accepted: numbers, bools, text, enum member names, vectors as [x, y, z], rotations as Euler
 /// degrees [x, y, z], rectangles as [x, y, width, height], colours as "#RRGGBB" or "#RRGGBBAA",
 /// lists and arrays as sequences, maps with text, number or enum keys, plain objects as mappings
-/// of their members, any other class given as text as an asset at that resource path (sprites
-/// "Atlas/UI/coin_02", templates, texts), and nodes or components of the same file as references
-/// "@path" or "@path:TypeName".
+/// of their members (or of their constructor's parameters), primitive meshes (see
+/// <see cref="TemplateMeshes"/>), any other class given as text as an asset at that resource path
+/// (sprites "Atlas/UI/coin_02", templates, sound clips), and nodes or components of the same file
+/// as references "@path" or "@path:TypeName".
 /// </summary>
 static class TemplateValues
 {
@@ -38,6 +39,11 @@ static class TemplateValues
         }
 
         type = underlying ?? type;
+        if (type == typeof(Mesh))
+        {
+            return TemplateMeshes.Read(node, parse, where);
+        }
+
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
         {
             return node is YamlScalarNode reference

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 
@@ -250,6 +251,26 @@ public sealed class TemplateTests : TemplateFixture
     }
 
     [Fact]
+    public void Meshes_are_shared_primitives_and_materials_belong_to_each_copy()
+    {
+        Write("Prefab/Slab.yaml", """
+            name: Slab
+            components: [{ type: MeshRenderer, mesh: { shape: roundedBox, size: [2, 1, 3], radius: 0.1 }, material: { color: "#F3E3C3", kind: unlit } }]
+            children: [{ name: Ball, components: [{ type: MeshRenderer, mesh: sphere }] }]
+            """);
+        var template = Template.Load("Prefab/Slab")!;
+
+        var first = template.Instantiate().GetComponent<MeshRenderer>()!;
+        var second = template.Instantiate().GetComponent<MeshRenderer>()!;
+
+        Assert.Same(Primitives.RoundedBox(new Vector3(2, 1, 3), 0.1f), first.Mesh);
+        Assert.Same(Primitives.Get(PrimitiveShape.Sphere), first.Transform.Find("Ball")!.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Equal(ShaderKind.Unlit, first.SharedMaterial!.Kind);
+        Assert.True(Color.TryParseHtml("#F3E3C3", out var cream) && cream == first.SharedMaterial.Color);
+        Assert.NotSame(first.SharedMaterial, second.SharedMaterial);
+    }
+
+    [Fact]
     public void A_template_is_read_once_and_shared()
     {
         Write("Prefab/Egg.yaml", "name: Egg\n");
@@ -279,6 +300,8 @@ public sealed class TemplateTests : TemplateFixture
     [InlineData("name: A\ncomponents: [{ type: TemplateLink, target: B }]\n", "A, TemplateLink.target", "is not a reference")]
     [InlineData("name: A\ncomponents: [{ type: Transform }]\n", "A", "transforms are chosen with transformType")]
     [InlineData("name: A\ncomponents: [{ type: TemplateProbe, clip: { length: 2 } }]\n", "A, TemplateProbe.clip", "ProbeClip cannot be made from these keys; it takes (name, mode, length)")]
+    [InlineData("name: A\ncomponents: [{ type: MeshRenderer, mesh: pyramid }]\n", "A, MeshRenderer.mesh", "\"pyramid\" is not one of PrimitiveShape")]
+    [InlineData("name: A\ncomponents: [{ type: MeshRenderer, mesh: { shape: box, radius: 1 } }]\n", "A, MeshRenderer.mesh", "a Box takes size, not radius")]
     [InlineData("name: A\ncolour: red\n", "A", "unknown key \"colour\"")]
     [InlineData("name: A\ntransform: { position: [0, 0, 0], spin: 1 }\n", "A", "unknown transform key \"spin\"")]
     [InlineData("name: A\nchildren: [{ template: Prefab/Missing }]\n", "A", "included template \"Prefab/Missing\" could not be loaded")]
