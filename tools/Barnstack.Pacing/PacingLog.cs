@@ -1,0 +1,91 @@
+using Barnstack.Game;
+
+namespace Barnstack.Pacing;
+
+/// <summary>A first time something happened: minutes of play and what it was ("factory 2", "world 101", "ceo 4").</summary>
+public readonly record struct Milestone(double Minutes, string What, string Detail);
+
+/// <summary>The state of the economy at one moment of play.</summary>
+public readonly record struct Sample(double Minutes, double Income, double Gold, double Diamonds, int Floors);
+
+/// <summary>
+/// Listens on the game's message bus for the first floor of each factory, each world entered and
+/// each CEO hired, and keeps a sample of the income every simulated minute.
+/// </summary>
+public sealed class PacingLog
+{
+    readonly Func<double> playMinutes;
+    readonly HashSet<int> hiredCeos = [];
+    readonly List<Milestone> milestones = [];
+    readonly List<Sample> samples = [];
+
+    public PacingLog(Func<double> playMinutes)
+    {
+        this.playMinutes = playMinutes;
+        foreach (var ceo in CEOMgr.Instance.infoList)
+        {
+            if (ceo.Lv >= 1)
+            {
+                hiredCeos.Add(ceo.refCEO.Index);
+            }
+        }
+
+        Send.RegisterMsg(SendType.UnlockFloorSuccess, OnFloorBuilt);
+        Send.RegisterMsg(SendType.WorldChange, OnWorldChange);
+        Send.RegisterMsg(SendType.CEOUpgrade, OnCeoUpgrade);
+    }
+
+    /// <summary>Called with each new milestone as it happens.</summary>
+    public event Action<Milestone>? Reached;
+
+    public IReadOnlyList<Milestone> Milestones => milestones;
+
+    public IReadOnlyList<Sample> Samples => samples;
+
+    public void TakeSample()
+    {
+        var floors = 0;
+        foreach (var factory in FactoryMgr.Instance.FactoryDic.Values)
+        {
+            foreach (var floor in factory.FloorDic.Values)
+            {
+                if (floor.Level > 0)
+                {
+                    floors++;
+                }
+            }
+        }
+
+        var currency = CurrencyMgr.Instance;
+        samples.Add(new Sample(playMinutes(), FactoryMgr.Instance.FactorysPerSecondIncome, currency.Gold, currency.Diamond, floors));
+    }
+
+    void OnFloorBuilt(object[] args)
+    {
+        var floorId = (int)args[0];
+        if (floorId % 10 == 1 && RefFloor.GetRef(floorId) is { } record)
+        {
+            Add("factory " + record.Factory, "");
+        }
+    }
+
+    void OnWorldChange(object[] args) => Add("world " + FactoryMgr.Instance.CurWorldID, "");
+
+    void OnCeoUpgrade(object[] args)
+    {
+        foreach (var ceo in CEOMgr.Instance.infoList)
+        {
+            if (ceo.Lv >= 1 && hiredCeos.Add(ceo.refCEO.Index))
+            {
+                Add("ceo " + ceo.refCEO.Index, ceo.GetName());
+            }
+        }
+    }
+
+    void Add(string what, string detail)
+    {
+        var milestone = new Milestone(playMinutes(), what, detail);
+        milestones.Add(milestone);
+        Reached?.Invoke(milestone);
+    }
+}

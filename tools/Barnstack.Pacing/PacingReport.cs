@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text;
+using Barnstack.Game;
+
+namespace Barnstack.Pacing;
+
+/// <summary>Writes docs/pacing.md (milestones, checks, a short reading) and docs/pacing.svg (the income chart).</summary>
+public static class PacingReport
+{
+    public static void Write(PacingResult result, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "pacing.svg"), IncomeChart.Svg(result));
+        File.WriteAllText(Path.Combine(dir, "pacing.md"), Markdown(result));
+    }
+
+    public static string Markdown(PacingResult r)
+    {
+        var md = new StringBuilder();
+        md.AppendLine("# Pacing");
+        md.AppendLine();
+        md.AppendLine(I($"How the shipped tables play: the real game model, headless, for {r.Hours} hours of continuous play by a simple player that never watches an advertisement. Regenerate with `dotnet run -c Release --project tools/Barnstack.Pacing -- --hours {r.Hours} --report`."));
+        md.AppendLine();
+        md.AppendLine(I($"- Frame step {r.Step:0.#####} s ({1 / r.Step:0.#} frames per simulated second) through `FrameLoop.Step`, with the start-up object `Launch`; the wall clock follows the simulated time, so countdowns and boosts run as in play."));
+        md.AppendLine("- The player, every 2 s: collects the bank of the factory that earns most (the others every 30 s), claims finished missions, hires a CEO when the price is there or levels the cheapest CEO that helps while playing, starts or completes the next floor of every factory it can reach as soon as it can pay, skips countdowns with 10 minutes or less left with diamonds, buys the upgrade that pays for itself soonest (keeping the cash for the next build unless the upgrade earns itself back before that build is due), buys a 4-hour x2 boost when cash rather than a countdown holds it back by 10 minutes or more, and goes through the portal once a world is complete.");
+        md.AppendLine();
+        md.AppendLine("![income per second against hours of play](pacing.svg)");
+        md.AppendLine();
+        Checks(md, r);
+        Milestones(md, r);
+        Amounts(md);
+        return md.ToString();
+    }
+
+    static void Checks(StringBuilder md, PacingResult r)
+    {
+        var factory2 = PacingChecks.MinutesOf(r, "factory 2");
+        var world101 = PacingChecks.MinutesOf(r, "world 101");
+        var last = PacingChecks.LastWorld();
+        var lastWorld = PacingChecks.MinutesOf(r, "world " + last);
+        var plateau = PacingChecks.LongestPlateau(r);
+        md.AppendLine("## Checks");
+        md.AppendLine();
+        md.AppendLine("| target | result |");
+        md.AppendLine("|---|---|");
+        md.AppendLine($"| factory 2 after 10 to 45 minutes | {Minutes(factory2)} |");
+        md.AppendLine($"| world 101 within 6 hours | {Minutes(world101)} |");
+        md.AppendLine($"| last world ({last}) reached in a long run | {Minutes(lastWorld)} |");
+        md.AppendLine(I($"| no stretch over an hour without income growth | longest {plateau.Minutes:0} min, from minute {plateau.From:0} |"));
+        md.AppendLine(I($"| state at the end | world {r.World}, factory {r.Factory}, {r.Floors} of {PacingChecks.FloorCount()} floors, income {ToolMgr.Instance.ACNum(r.Income, false, 3)}/s, {r.Diamonds:0} diamonds |"));
+        md.AppendLine(I($"| diamonds spent | CEOs {r.Spent.Ceos:0}, countdown skips {r.Spent.Skips:0}, shop {r.Spent.Shop:0} |"));
+        md.AppendLine(I($"| game error lines | {r.Errors} |"));
+        md.AppendLine();
+    }
+
+    static void Milestones(StringBuilder md, PacingResult r)
+    {
+        md.AppendLine("## Milestones");
+        md.AppendLine();
+        md.AppendLine("| minutes | hours | milestone |");
+        md.AppendLine("|---:|---:|---|");
+        foreach (var m in r.Milestones)
+        {
+            var what = m.Detail.Length > 0 ? $"{m.What} ({m.Detail})" : m.What;
+            md.AppendLine(I($"| {m.Minutes:0.0} | {m.Minutes / 60:0.00} | {what} |"));
+        }
+
+        md.AppendLine();
+    }
+
+    static void Amounts(StringBuilder md)
+    {
+        md.AppendLine("## Largest amounts");
+        md.AppendLine();
+        md.AppendLine("The top floor of every factory at level 25 with every CEO at level 5 and every boost running at once, as the game writes them (`ToolMgr.ACNum`):");
+        md.AppendLine();
+        md.AppendLine("| amount | value | shown as |");
+        md.AppendLine("|---|---:|---|");
+        foreach (var (what, value, text) in PacingChecks.TopAmounts())
+        {
+            md.AppendLine(I($"| {what} | {value:0.00e0} | {text} |"));
+        }
+
+        md.AppendLine();
+    }
+
+    static string Minutes(double? minutes) =>
+        minutes is { } m ? I($"{m:0.0} min ({m / 60:0.0} h)") : "not reached";
+
+    static string I(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
