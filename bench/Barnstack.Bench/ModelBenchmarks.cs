@@ -1,7 +1,7 @@
-using BenchmarkDotNet.Attributes;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
 using Barnstack.Game;
+using BenchmarkDotNet.Attributes;
 
 namespace Barnstack.Bench;
 
