@@ -20,6 +20,7 @@ public readonly record struct SpriteBorder(float Left, float Top, float Right, f
 public sealed class Sprite
 {
     Texture? texture;
+    object? textureMaker;
 
     public Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, byte[] pixels, SpriteBorder border = default)
     {
@@ -45,8 +46,8 @@ public sealed class Sprite
     }
 
     /// <summary>
-    /// Makes device textures from RGBA pixels (width, height, pixels). The host sets it to its
-    /// graphics device; without one a sprite has pixels but no texture.
+    /// Makes textures from RGBA pixels (width, height, pixels) instead of <see cref="Graphics.Device"/>;
+    /// for tests. None (the default): the current graphics device makes them.
     /// </summary>
     public static Func<int, int, byte[], Texture>? TextureFactory { get; set; }
 
@@ -66,14 +67,19 @@ public sealed class Sprite
 
     public SpriteBorder Border { get; }
 
-    /// <summary>The texture of these pixels, made by <see cref="TextureFactory"/> the first time it is asked for.</summary>
-    public Texture? Texture
+    /// <summary>
+    /// The texture of these pixels, made the first time it is asked for. A texture made by an
+    /// earlier device (the null device before the window opened) is made again on the current one.
+    /// </summary>
+    public Texture Texture
     {
         get
         {
-            if (texture is null || texture.IsDisposed)
+            var maker = (object?)TextureFactory ?? Graphics.Device;
+            if (texture is null || texture.IsDisposed || !ReferenceEquals(maker, textureMaker))
             {
-                texture = TextureFactory?.Invoke(PixelWidth, PixelHeight, Pixels);
+                texture = TextureFactory is { } factory ? factory(PixelWidth, PixelHeight, Pixels) : Graphics.Device.CreateTexture(PixelWidth, PixelHeight, Pixels);
+                textureMaker = maker;
             }
 
             return texture;

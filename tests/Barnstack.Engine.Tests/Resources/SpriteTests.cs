@@ -78,7 +78,7 @@ public sealed class SpriteTests : TemplateFixture
             var sprite = new Sprite("dot", 1, 1, 2, 2, new byte[16]);
             Assert.Equal(0, made);
 
-            var texture = sprite.Texture!;
+            var texture = sprite.Texture;
             Assert.Same(texture, sprite.Texture);
             Assert.Equal((1, 2, 2), (made, texture.Width, texture.Height));
 
@@ -88,6 +88,25 @@ public sealed class SpriteTests : TemplateFixture
         finally
         {
             Sprite.TextureFactory = previous;
+        }
+    }
+
+    [Fact]
+    public void Without_a_factory_the_current_device_makes_the_texture_again_after_a_change()
+    {
+        var sprite = new Sprite("dot", 1, 1, 2, 2, new byte[16]);
+        try
+        {
+            var early = sprite.Texture;
+            Assert.Same(early, sprite.Texture);
+
+            Graphics.Device = new NullDevice();
+            Assert.NotSame(early, sprite.Texture);
+            Assert.Equal((2, 2), (sprite.Texture.Width, sprite.Texture.Height));
+        }
+        finally
+        {
+            Graphics.Reset();
         }
     }
 }
