@@ -1,0 +1,281 @@
+using System.Numerics;
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Scene;
+
+namespace Barnstack.Engine.UI;
+
+/// <summary>
+/// Turns the primary pointer into UI events, once per frame in the Input phase.
+///
+/// The pointer hits the top-most raycast target under it: canvases from the highest layer down
+/// (screen-space above world-space), inside a canvas the last drawn first, so an element covered by
+/// another target is never reached. Targets in a branch whose <see cref="CanvasGroup"/> blocks no
+/// raycasts are passed through; masks clip the hit area as they clip drawing.
+///
+/// Press, release and click go to the nearest handler at or above the hit object. A click needs the
+/// press and the release on the same click handler. The pointer behaves like a finger: enter and exit
+/// are sent while it is held (from the press to the release). Moving a held pointer by
+/// <see cref="DragThreshold"/> pixels starts a drag on the nearest drag handler (a scroll view), which
+/// cancels the click of a control under it.
+/// </summary>
+public static class EventSystem
+{
+    static readonly PointerEventData Data = new();
+    static readonly List<GameObject> Hovered = [];
+    static bool pressing;
+    static bool dragging;
+    static IPointerUpHandler? upTarget;
+    static IPointerClickHandler? clickTarget;
+    static IDragHandler? dragTarget;
+
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Screen pixels a held pointer must move before it drags.</summary>
+    public static float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer is over a raycast target of a screen-space canvas (world-space panels move with the scene and do not count).</summary>
+    public static bool IsPointerOverUI => Raycast(Input.Input.PointerPosition, includeWorldSpace: false) is not null;
+
+    /// <summary>A press is in progress that started on the UI or elsewhere.</summary>
+    public static bool IsPressing => pressing;
+
+    /// <summary>The top-most raycast target at a screen point, or none.</summary>
+    public static Graphic? Raycast(Vector2 screen, bool includeWorldSpace = true)
+    {
+        var visitor = new HitVisitor(screen);
+        foreach (var frame in UiSystem.FramesTopFirst(includeWorldSpace))
+        {
+            UiWalker.Walk(frame, visitor);
+            if (visitor.Hit is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Forgets a press in progress without sending anything (for tests and scene changes).</summary>
+    public static void Reset()
+    {
+        pressing = false;
+        dragging = false;
+        upTarget = null;
+        clickTarget = null;
+        dragTarget = null;
+        Hovered.Clear();
+        Enabled = true;
+        DragThreshold = 10f;
+    }
+
+    internal static void Process()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        var input = (Position: Input.Input.PointerPosition, Delta: Input.Input.PointerDelta);
+        Data.Position = input.Position;
+        Data.Delta = input.Delta;
+        Data.ScrollDelta = 0f;
+        if (Input.Input.PointerDown)
+        {
+            Press();
+        }
+        else if (pressing && Input.Input.PointerHeld && input.Delta != Vector2.Zero)
+        {
+            Move();
+        }
+
+        if (Input.Input.PointerUp && pressing)
+        {
+            Release();
+        }
+
+        if (Input.Input.WheelDelta != 0f)
+        {
+            Scroll(Input.Input.WheelDelta);
+        }
+    }
+
+    static void Press()
+    {
+        var hit = HitObject();
+        pressing = true;
+        dragging = false;
+        Data.IsDragging = false;
+        Data.PressPosition = Data.Position;
+        SetHovered(hit);
+        Send(FindHandler<IPointerDownHandler>(hit), h => h.OnPointerDown(Data));
+        upTarget = FindHandler<IPointerUpHandler>(hit);
+        clickTarget = FindHandler<IPointerClickHandler>(hit);
+        dragTarget = FindHandler<IDragHandler>(hit);
+    }
+
+    static void Move()
+    {
+        SetHovered(HitObject());
+        if (!dragging && dragTarget is not null && Vector2.Distance(Data.Position, Data.PressPosition) >= DragThreshold)
+        {
+            dragging = true;
+            Data.IsDragging = true;
+            Send(dragTarget, h => h.OnBeginDrag(Data));
+            if (!ReferenceEquals(clickTarget, dragTarget))
+            {
+                Send(upTarget, h => h.OnPointerUp(Data));
+                upTarget = null;
+                clickTarget = null;
+            }
+        }
+
+        if (dragging)
+        {
+            Send(dragTarget, h => h.OnDrag(Data));
+        }
+    }
+
+    static void Release()
+    {
+        var hit = HitObject();
+        Send(upTarget, h => h.OnPointerUp(Data));
+        var clickNow = FindHandler<IPointerClickHandler>(hit);
+        if (clickTarget is not null && ReferenceEquals(clickTarget, clickNow))
+        {
+            Send(clickTarget, h => h.OnPointerClick(Data));
+        }
+
+        if (dragging)
+        {
+            Send(dragTarget, h => h.OnEndDrag(Data));
+        }
+
+        SetHovered(null);
+        pressing = false;
+        dragging = false;
+        Data.IsDragging = false;
+        upTarget = null;
+        clickTarget = null;
+        dragTarget = null;
+    }
+
+    static void Scroll(float notches)
+    {
+        Data.ScrollDelta = notches;
+        Send(FindHandler<IScrollHandler>(HitObject()), h => h.OnScroll(Data));
+        Data.ScrollDelta = 0f;
+    }
+
+    static GameObject? HitObject()
+    {
+        var hit = Raycast(Data.Position)?.GameObject;
+        Data.Target = hit;
+        return hit;
+    }
+
+    /// <summary>Sends exit to the objects the pointer left (deepest first) and enter to those it came onto (outermost first).</summary>
+    static void SetHovered(GameObject? hit)
+    {
+        var chain = new List<GameObject>();
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            chain.Add(t.GameObject);
+        }
+
+        foreach (var left in Hovered.Where(h => !chain.Contains(h)).ToArray())
+        {
+            SendToAll<IPointerExitHandler>(left, h => h.OnPointerExit(Data));
+        }
+
+        var entered = chain.Where(c => !Hovered.Contains(c)).Reverse().ToArray();
+        Hovered.Clear();
+        Hovered.AddRange(chain);
+        foreach (var go in entered)
+        {
+            SendToAll<IPointerEnterHandler>(go, h => h.OnPointerEnter(Data));
+        }
+    }
+
+    static T? FindHandler<T>(GameObject? start)
+        where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is T handler && c.IsActiveAndEnabled)
+                {
+                    return handler;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    static void SendToAll<T>(GameObject go, Action<T> call)
+        where T : class
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c is T handler)
+            {
+                Send(handler, call);
+            }
+        }
+    }
+
+    // A handler whose object went away since the press gets nothing; one that throws is logged.
+    static void Send<T>(T? handler, Action<T> call)
+        where T : class
+    {
+        if (handler is not Component { IsActiveAndEnabled: true } component)
+        {
+            return;
+        }
+
+        try
+        {
+            call(handler);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{component.GetType().Name} on '{component.GameObject.Name}' failed to handle the pointer: {e}");
+        }
+    }
+
+    sealed class HitVisitor(Vector2 point) : IUiVisitor
+    {
+        public Graphic? Hit { get; private set; }
+
+        public bool Visit(Transform node, RectTransform? rect, in NodeState state)
+        {
+            if (!state.BlocksRaycasts)
+            {
+                return false;
+            }
+
+            if (rect is not null && state.IsVisibleAt(point))
+            {
+                foreach (var c in node.GameObject.Components)
+                {
+                    if (c is Graphic { RaycastTarget: true, Enabled: true } graphic)
+                    {
+                        Hit = graphic;
+                    }
+                }
+            }
+
+            return true;
+        }
+
+        public void PushClip(RectF clip)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+    }
+}

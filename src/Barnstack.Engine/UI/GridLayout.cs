@@ -1,0 +1,132 @@
+using System.Numerics;
+using Barnstack.Engine.Scene;
+
+namespace Barnstack.Engine.UI;
+
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as fit the width.</summary>
+    Flexible,
+    FixedColumnCount,
+    FixedRowCount,
+}
+
+/// <summary>Space kept free inside a layout's rectangle, in canvas units.</summary>
+public readonly record struct RectPadding(float Left, float Right, float Top, float Bottom);
+
+/// <summary>
+/// Places the active children of its object in a grid of <see cref="CellSize"/> cells, row by row
+/// from <see cref="StartCorner"/>, <see cref="Spacing"/> apart: each child is anchored at the top-left
+/// and sized to the cell. It lays out when enabled, in the Late phase of every frame, and on
+/// <see cref="Rebuild"/>. Inactive children take no cell.
+/// </summary>
+public sealed class GridLayout : Component
+{
+    static readonly List<GridLayout> Live = [];
+
+    public Vector2 CellSize { get; set; } = new(100f, 100f);
+
+    public Vector2 Spacing { get; set; }
+
+    public GridCorner StartCorner { get; set; }
+
+    public GridConstraint Constraint { get; set; }
+
+    public int ConstraintCount { get; set; } = 2;
+
+    public RectPadding Padding { get; set; }
+
+    /// <summary>Lays the children out now.</summary>
+    public void Rebuild()
+    {
+        if (Transform is not RectTransform self)
+        {
+            return;
+        }
+
+        var children = new List<RectTransform>();
+        foreach (var child in self.Children)
+        {
+            if (child is RectTransform rect && child.GameObject.ActiveSelf)
+            {
+                children.Add(rect);
+            }
+        }
+
+        var size = self.Size;
+        var columns = Columns(children.Count, size.X);
+        var fromRight = StartCorner is GridCorner.UpperRight or GridCorner.LowerRight;
+        var fromBottom = StartCorner is GridCorner.LowerLeft or GridCorner.LowerRight;
+        var topLeft = new Vector2(0f, 1f);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var (column, row) = (i % columns, i / columns);
+            var x = Padding.Left + (column * (CellSize.X + Spacing.X));
+            var y = Padding.Top + (row * (CellSize.Y + Spacing.Y));
+            if (fromRight)
+            {
+                x = size.X - Padding.Right - CellSize.X - (column * (CellSize.X + Spacing.X));
+            }
+
+            if (fromBottom)
+            {
+                y = size.Y - Padding.Bottom - CellSize.Y - (row * (CellSize.Y + Spacing.Y));
+            }
+
+            var child = children[i];
+            child.AnchorMin = topLeft;
+            child.AnchorMax = topLeft;
+            child.SizeDelta = CellSize;
+            var pivot = child.Pivot;
+            child.AnchoredPosition = new Vector2(x + (CellSize.X * pivot.X), -(y + (CellSize.Y * (1f - pivot.Y))));
+        }
+    }
+
+    /// <summary>Lays out every enabled grid, outer grids before the grids inside them.</summary>
+    internal static void RebuildAll()
+    {
+        foreach (var grid in Live.OrderBy(g => Depth(g.Transform)).ToArray())
+        {
+            grid.Rebuild();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        Live.Add(this);
+        UiSystem.EnsureRunning();
+        Rebuild();
+    }
+
+    protected internal override void OnDisable() => Live.Remove(this);
+
+    int Columns(int count, float width)
+    {
+        var step = CellSize.X + Spacing.X;
+        return Constraint switch
+        {
+            GridConstraint.FixedColumnCount => Math.Max(1, ConstraintCount),
+            GridConstraint.FixedRowCount => Math.Max(1, (int)Math.Ceiling(count / (double)Math.Max(1, ConstraintCount))),
+            _ => step > 0 ? Math.Max(1, (int)MathF.Floor((width - Padding.Left - Padding.Right + Spacing.X) / step)) : 1,
+        };
+    }
+
+    static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+}

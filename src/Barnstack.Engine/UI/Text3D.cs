@@ -1,0 +1,94 @@
+using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Scene;
+
+namespace Barnstack.Engine.UI;
+
+/// <summary>
+/// Text standing in the scene at its object's position, always facing the camera (a popup over a
+/// floor). Sizes are in world units, so it shrinks with distance. It needs no canvas; it is drawn
+/// after the world-space canvases and before the screen-space ones, the farthest first, and is hidden
+/// while <see cref="UiProjection"/> cannot place its position.
+/// </summary>
+public sealed class Text3D : Component
+{
+    static readonly List<Text3D> Live = [];
+
+    string value = "";
+    TextBlock? block;
+    (string Text, float Size, float Width, bool Rich) blockKey;
+
+    public string Value
+    {
+        get => value;
+        set => this.value = value ?? "";
+    }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's alpha (what a fade changes).</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    /// <summary>Letter height in world units.</summary>
+    public float FontSize { get; set; } = 1f;
+
+    /// <summary>Where the position lies on the text block: MiddleCenter centres the text on it.</summary>
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Wrapping width in world units; 0 keeps each line whole.</summary>
+    public float MaxWidth { get; set; }
+
+    public bool RichText { get; set; } = true;
+
+    public float LineSpacing { get; set; } = 1.15f;
+
+    public Color OutlineColor { get; set; } = new(0.16f, 0.16f, 0.2f);
+
+    /// <summary>Outline thickness in world units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    internal static IReadOnlyList<Text3D> LiveTexts => Live;
+
+    internal bool TryProject(out ProjectedPoint point) => UiProjection.TryProject(Transform.Position, out point);
+
+    internal void Draw(IPainter painter, in ProjectedPoint at)
+    {
+        var size = FontSize * at.PixelsPerUnit;
+        if (value.Length == 0 || size < 1f || Color.A <= 0f)
+        {
+            return;
+        }
+
+        var width = MaxWidth > 0 ? MaxWidth * at.PixelsPerUnit : float.PositiveInfinity;
+        var key = (value, size, width, RichText);
+        if (block is null || blockKey != key)
+        {
+            block = TextLayout.Layout(TextLayout.Parse(value, RichText), size, size * LineSpacing, width, painter.MeasureText);
+            blockKey = key;
+        }
+
+        // The block's box placed so that the anchor point of the box sits on the projected position.
+        var boxWidth = float.IsFinite(width) ? width : block.Width;
+        var column = (int)Alignment % 3;
+        var row = (int)Alignment / 3;
+        var box = new RectF(
+            at.Position.X - (boxWidth * column / 2f),
+            at.Position.Y - (block.Height * row / 2f),
+            boxWidth,
+            block.Height);
+        var color = Color with { A = Math.Clamp(Color.A, 0f, 1f) };
+        TextLayout.Draw(painter, block, box, Alignment, color, color.A, false, OutlineColor, OutlineWidth * at.PixelsPerUnit);
+    }
+
+    protected internal override void OnEnable()
+    {
+        Live.Add(this);
+        UiSystem.EnsureRunning();
+    }
+
+    protected internal override void OnDisable() => Live.Remove(this);
+}

@@ -1,0 +1,330 @@
+using System.Numerics;
+using System.Text;
+using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Rendering;
+
+namespace Barnstack.Engine.UI;
+
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>A piece of text in one colour; none means the text's own colour.</summary>
+internal readonly record struct TextSpan(string Text, Color? Color);
+
+/// <summary>A piece of one line, <see cref="X"/> pixels from the line's start.</summary>
+internal readonly record struct TextRun(string Text, Color? Color, float X, float Width);
+
+internal sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width);
+
+/// <summary>Text broken into lines at one pixel size, ready to be placed in a rectangle.</summary>
+internal sealed record TextBlock(IReadOnlyList<TextLine> Lines, float Size, float LineAdvance)
+{
+    public float Width => Lines.Count == 0 ? 0f : Lines.Max(l => l.Width);
+
+    public float Height => Lines.Count == 0 ? 0f : Size + ((Lines.Count - 1) * LineAdvance);
+}
+
+/// <summary>
+/// Rich text and line breaking shared by <see cref="Text"/> and <see cref="Text3D"/>.
+/// Markup: <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c> (also #RGB, #RRGGBBAA, quoted or not, nested);
+/// anything else that looks like a tag is shown as it stands. Lines break at "\n" and, when a width
+/// is given, between words; a word wider than the line is cut between letters.
+/// </summary>
+internal static class TextLayout
+{
+    const string Close = "</color>";
+    const string Open = "<color=";
+
+    public static List<TextSpan> Parse(string text, bool rich)
+    {
+        var spans = new List<TextSpan>();
+        if (!rich)
+        {
+            spans.Add(new TextSpan(text, null));
+            return spans;
+        }
+
+        var colors = new Stack<Color>();
+        var pending = new StringBuilder();
+        void Flush()
+        {
+            if (pending.Length > 0)
+            {
+                spans.Add(new TextSpan(pending.ToString(), colors.Count > 0 ? colors.Peek() : null));
+                pending.Clear();
+            }
+        }
+
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<' && TryOpenTag(text, i, out var color, out var next))
+            {
+                Flush();
+                colors.Push(color);
+                i = next;
+            }
+            else if (text[i] == '<' && colors.Count > 0 && string.Compare(text, i, Close, 0, Close.Length, StringComparison.OrdinalIgnoreCase) == 0)
+            {
+                Flush();
+                colors.Pop();
+                i += Close.Length;
+            }
+            else
+            {
+                pending.Append(text[i]);
+                i++;
+            }
+        }
+
+        Flush();
+        return spans;
+    }
+
+    /// <summary>Lays text out at <paramref name="size"/> pixels; <paramref name="maxWidth"/> infinite means no wrapping.</summary>
+    public static TextBlock Layout(IReadOnlyList<TextSpan> spans, float size, float lineAdvance, float maxWidth, Func<string, float, Vector2> measure)
+    {
+        var builder = new LineBuilder(size, maxWidth, measure);
+        foreach (var span in spans)
+        {
+            builder.Add(span);
+        }
+
+        return new TextBlock(builder.Finish(), size, lineAdvance);
+    }
+
+    /// <summary>
+    /// Draws the block in <paramref name="rect"/>. Untagged text takes <paramref name="color"/>; tagged
+    /// spans keep their colour with their alpha times <paramref name="alpha"/>; <paramref name="flat"/>
+    /// draws everything in <paramref name="color"/> (a shadow).
+    /// </summary>
+    public static void Draw(IPainter painter, TextBlock block, RectF rect, TextAnchor anchor, Color color, float alpha, bool flat, Color outline, float outlinePixels)
+    {
+        var column = (int)anchor % 3;
+        var row = (int)anchor / 3;
+        var top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - block.Height) / 2f),
+            _ => rect.Bottom - block.Height,
+        };
+
+        var drawOutline = !flat && outlinePixels > 0f && outline.A * alpha > 0f;
+        var outlineColor = outline with { A = outline.A * alpha };
+        for (var pass = drawOutline ? 0 : 1; pass < 2; pass++)
+        {
+            for (var i = 0; i < block.Lines.Count; i++)
+            {
+                var line = block.Lines[i];
+                var left = column switch
+                {
+                    0 => rect.X,
+                    1 => rect.X + ((rect.Width - line.Width) / 2f),
+                    _ => rect.Right - line.Width,
+                };
+
+                var y = top + (i * block.LineAdvance);
+                foreach (var run in line.Runs)
+                {
+                    var at = new Vector2(MathF.Round(left + run.X), MathF.Round(y));
+                    if (pass == 0)
+                    {
+                        DrawOutline(painter, run.Text, at, block.Size, outlineColor, outlinePixels);
+                    }
+                    else
+                    {
+                        var c = flat || run.Color is not { } own ? color : own with { A = own.A * alpha };
+                        painter.DrawText(run.Text, at, block.Size, c);
+                    }
+                }
+            }
+        }
+    }
+
+    static void DrawOutline(IPainter painter, string text, Vector2 at, float size, Color color, float width)
+    {
+        var d = Math.Max(1f, MathF.Round(width));
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    painter.DrawText(text, at + new Vector2(dx * d, dy * d), size, color);
+                }
+            }
+        }
+    }
+
+    static bool TryOpenTag(string text, int start, out Color color, out int next)
+    {
+        color = default;
+        next = start;
+        if (string.Compare(text, start, Open, 0, Open.Length, StringComparison.OrdinalIgnoreCase) != 0)
+        {
+            return false;
+        }
+
+        var end = text.IndexOf('>', start + Open.Length);
+        if (end < 0)
+        {
+            return false;
+        }
+
+        var value = text[(start + Open.Length)..end].Trim().Trim('"', '\'');
+        if (!Color.TryParseHtml(value, out color))
+        {
+            return false;
+        }
+
+        next = end + 1;
+        return true;
+    }
+
+    /// <summary>Collects words into lines; spaces at a wrap are dropped, spaces the text starts a line with are kept.</summary>
+    sealed class LineBuilder(float size, float maxWidth, Func<string, float, Vector2> measure)
+    {
+        readonly List<TextLine> lines = [];
+        readonly List<TextRun> runs = [];
+        readonly List<(string Text, Color? Color)> spaces = [];
+        float width;
+        bool hasWord;
+
+        public void Add(TextSpan span)
+        {
+            var text = span.Text;
+            var i = 0;
+            while (i < text.Length)
+            {
+                if (text[i] == '\r')
+                {
+                    i++;
+                }
+                else if (text[i] == '\n')
+                {
+                    EndLine();
+                    i++;
+                }
+                else
+                {
+                    var isSpace = text[i] == ' ';
+                    var j = i;
+                    while (j < text.Length && text[j] is not ('\n' or '\r') && (text[j] == ' ') == isSpace)
+                    {
+                        j++;
+                    }
+
+                    if (isSpace)
+                    {
+                        spaces.Add((text[i..j], span.Color));
+                    }
+                    else
+                    {
+                        AddWord(text[i..j], span.Color);
+                    }
+
+                    i = j;
+                }
+            }
+        }
+
+        public List<TextLine> Finish()
+        {
+            if (hasWord || runs.Count > 0 || lines.Count > 0)
+            {
+                EndLine();
+            }
+
+            return lines;
+        }
+
+        void AddWord(string word, Color? color)
+        {
+            var spaceWidth = spaces.Sum(s => Measure(s.Text));
+            var wordWidth = Measure(word);
+            if (hasWord && width + spaceWidth + wordWidth > maxWidth)
+            {
+                spaces.Clear();
+                EndLine();
+            }
+            else
+            {
+                foreach (var (text, c) in spaces)
+                {
+                    Append(text, c, Measure(text));
+                }
+
+                spaces.Clear();
+            }
+
+            while (wordWidth > maxWidth && word.Length > 1)
+            {
+                var fit = LongestFit(word, maxWidth - width);
+                if (fit == 0 && hasWord)
+                {
+                    EndLine();
+                    continue;
+                }
+
+                fit = Math.Max(1, fit);
+                Append(word[..fit], color, Measure(word[..fit]));
+                EndLine();
+                word = word[fit..];
+                wordWidth = Measure(word);
+            }
+
+            if (word.Length > 0)
+            {
+                Append(word, color, wordWidth);
+            }
+        }
+
+        int LongestFit(string word, float space)
+        {
+            var fit = 0;
+            for (var n = 1; n <= word.Length && Measure(word[..n]) <= space; n++)
+            {
+                fit = n;
+            }
+
+            return fit;
+        }
+
+        void Append(string text, Color? color, float w)
+        {
+            if (runs.Count > 0 && runs[^1].Color == color)
+            {
+                var last = runs[^1];
+                runs[^1] = last with { Text = last.Text + text, Width = last.Width + w };
+            }
+            else
+            {
+                runs.Add(new TextRun(text, color, width, w));
+            }
+
+            width += w;
+            hasWord = true;
+        }
+
+        void EndLine()
+        {
+            spaces.Clear();
+            lines.Add(new TextLine([.. runs], width));
+            runs.Clear();
+            width = 0f;
+            hasWord = false;
+        }
+
+        float Measure(string text) => measure(text, size).X;
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Barnstack.Engine.Input;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Scene;
+
+namespace Barnstack.Engine.UI;
+
+/// <summary>
+/// Runs the UI: hands the pointer to the <see cref="EventSystem"/> in the Input phase (after
+/// <see cref="Input.Input"/> has read the devices), lays out grids in the Late phase, and draws every canvas
+/// and 3D text when the renderer calls <see cref="Draw(IPainter)"/> after the scene (world-space
+/// canvases, then 3D texts, then screen-space canvases by layer). It starts itself when the first
+/// canvas or 3D text is enabled.
+/// </summary>
+public static class UiSystem
+{
+    /// <summary>Order of the event system inside the Input phase (input itself runs at <see cref="Input.Input.UpdateOrder"/>).</summary>
+    public const int EventOrder = 0;
+
+    /// <summary>Order of grid layout inside the Late phase.</summary>
+    public const int LayoutOrder = 0;
+
+    static IDisposable? eventRegistration;
+    static IDisposable? layoutRegistration;
+
+    /// <summary>The device whose window size and text metrics the UI uses; none: the design size and estimated metrics.</summary>
+    public static IGraphicsDevice? Device { get; set; }
+
+    public static (int Width, int Height) ScreenSize =>
+        Device?.ScreenSize ?? ((int)CanvasScaler.DesignSize.X, (int)CanvasScaler.DesignSize.Y);
+
+    /// <summary>Draws all UI with the device's painter.</summary>
+    public static void Draw()
+    {
+        if (Device is { } device)
+        {
+            Draw(device.Painter);
+        }
+    }
+
+    /// <summary>Draws all UI with <paramref name="painter"/>, in screen pixels; the renderer calls this after the 3D scene.</summary>
+    public static void Draw(IPainter painter)
+    {
+        var fit = CanvasScaler.Current;
+        PlaceScreenCanvases();
+        var visitor = new DrawVisitor(painter);
+        foreach (var frame in WorldFrames(fit))
+        {
+            UiWalker.Walk(frame, visitor);
+        }
+
+        DrawTexts(painter);
+        foreach (var canvas in Canvas.RootsInDrawOrder(CanvasRenderMode.ScreenSpace))
+        {
+            UiWalker.Walk(CanvasFrame.For(canvas, fit), visitor);
+        }
+    }
+
+    /// <summary>
+    /// Where an element is on screen now (pixels) and how many pixels one of its units spans; false
+    /// when it is inactive, on no canvas, or cannot be seen.
+    /// </summary>
+    public static bool TryGetScreenRect(RectTransform rect, out RectF screen, out float pixelScale)
+    {
+        screen = default;
+        pixelScale = 0f;
+        if (!rect.GameObject.ActiveInHierarchy || Canvas.RootOf(rect) is not { RectTransform: not null } canvas)
+        {
+            return false;
+        }
+
+        canvas.PlaceOnScreen();
+        return CanvasFrame.For(canvas, CanvasScaler.Current).TryMapRect(rect, out screen, out pixelScale);
+    }
+
+    /// <summary>Starts the per-frame UI work (once; canvases call it when enabled).</summary>
+    public static void EnsureRunning()
+    {
+        Input.Input.EnsureRegistered();
+        eventRegistration ??= FrameLoop.AddSystem(FramePhase.Input, Tick, EventOrder);
+        layoutRegistration ??= FrameLoop.AddSystem(FramePhase.Late, Layout, LayoutOrder);
+    }
+
+    /// <summary>Stops the UI's frame work and forgets the device, projection and pointer state (for tests).</summary>
+    public static void Reset()
+    {
+        eventRegistration?.Dispose();
+        layoutRegistration?.Dispose();
+        eventRegistration = null;
+        layoutRegistration = null;
+        Device = null;
+        EventSystem.Reset();
+        UiProjection.Reset();
+        CanvasScaler.Reset();
+    }
+
+    internal static Vector2 MeasureText(string text, float size) =>
+        Device?.Painter.MeasureText(text, size) ?? new Vector2(text.Length * size * 0.55f, size);
+
+    /// <summary>Root canvases top first: screen-space by layer, then (when asked) world-space.</summary>
+    internal static IEnumerable<CanvasFrame> FramesTopFirst(bool includeWorldSpace)
+    {
+        var fit = CanvasScaler.Current;
+        var screen = Canvas.RootsInDrawOrder(CanvasRenderMode.ScreenSpace);
+        for (var i = screen.Count - 1; i >= 0; i--)
+        {
+            yield return CanvasFrame.For(screen[i], fit);
+        }
+
+        if (includeWorldSpace)
+        {
+            var world = WorldFrames(fit);
+            for (var i = world.Count - 1; i >= 0; i--)
+            {
+                yield return world[i];
+            }
+        }
+    }
+
+    internal static void PlaceScreenCanvases()
+    {
+        foreach (var canvas in Canvas.LiveCanvases.ToArray())
+        {
+            canvas.PlaceOnScreen();
+        }
+    }
+
+    static void Tick()
+    {
+        PlaceScreenCanvases();
+        EventSystem.Process();
+    }
+
+    static void Layout()
+    {
+        PlaceScreenCanvases();
+        GridLayout.RebuildAll();
+    }
+
+    // World canvases by layer and order, then the farthest first, then scene order.
+    static List<CanvasFrame> WorldFrames(ScreenFit fit)
+    {
+        var canvases = Canvas.RootsInDrawOrder(CanvasRenderMode.WorldSpace);
+        var depth = canvases.ToDictionary(c => c, c => UiProjection.TryProject(c.Transform.Position, out var p) ? p.Depth : 0f);
+        var ordered = canvases
+            .Select((c, index) => (c, index))
+            .OrderBy(x => x.c.SortingLayer.Order)
+            .ThenBy(x => x.c.SortingOrder)
+            .ThenByDescending(x => depth[x.c])
+            .ThenBy(x => x.index);
+        return [.. ordered.Select(x => CanvasFrame.For(x.c, fit))];
+    }
+
+    static void DrawTexts(IPainter painter)
+    {
+        var placed = new List<(Text3D Text, ProjectedPoint At)>();
+        foreach (var text in Text3D.LiveTexts)
+        {
+            if (text.TryProject(out var at))
+            {
+                placed.Add((text, at));
+            }
+        }
+
+        placed.Sort((a, b) => b.At.Depth.CompareTo(a.At.Depth));
+        foreach (var (text, at) in placed)
+        {
+            text.Draw(painter, at);
+        }
+    }
+
+    sealed class DrawVisitor(IPainter painter) : IUiVisitor
+    {
+        public bool Visit(Transform node, RectTransform? rect, in NodeState state)
+        {
+            if (state.Alpha <= 0f || (state.Clipped && (state.Clip.Width <= 0 || state.Clip.Height <= 0)))
+            {
+                return false;
+            }
+
+            if (rect is null)
+            {
+                return true;
+            }
+
+            foreach (var c in node.GameObject.Components)
+            {
+                if (c is Graphic { Enabled: true } graphic)
+                {
+                    DrawShadows(graphic, state);
+                    graphic.Draw(new DrawArgs(painter, state.Screen, state.PixelScale, graphic.DrawColor(state.Alpha), false));
+                }
+            }
+
+            return true;
+        }
+
+        public void PushClip(RectF clip) => painter.PushClip(clip);
+
+        public void PopClip() => painter.PopClip();
+
+        void DrawShadows(Graphic graphic, in NodeState state)
+        {
+            foreach (var c in graphic.GameObject.Components)
+            {
+                if (c is not Shadow { Enabled: true } shadow)
+                {
+                    continue;
+                }
+
+                var alpha = shadow.EffectColor.A * state.Alpha * (shadow.UseGraphicAlpha ? graphic.Color.A * graphic.StateTint.A : 1f);
+                var offset = new Vector2(shadow.EffectDistance.X, -shadow.EffectDistance.Y) * state.PixelScale;
+                var rect = state.Screen with { X = state.Screen.X + offset.X, Y = state.Screen.Y + offset.Y };
+                var color = shadow.EffectColor with { A = Math.Clamp(alpha, 0f, 1f) };
+                graphic.Draw(new DrawArgs(painter, rect, state.PixelScale, color, true));
+            }
+        }
+    }
+}
