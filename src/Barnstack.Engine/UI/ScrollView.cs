@@ -65,24 +65,18 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
     {
         dragging = true;
         velocity = 0f;
+
+        // The way the pointer went before it counted as a drag, so that the content stays under the finger.
+        DragBy(data.Position - data.Delta - data.PressPosition);
     }
 
     public void OnDrag(PointerEventData data)
     {
-        var scale = PixelScale();
-        if (scale <= 0f)
-        {
-            return;
-        }
-
-        // Screen Y grows downwards, canvas Y upwards: dragging the finger up moves the content up.
-        var delta = -data.Delta.Y / scale;
-        var moved = MoveContent(delta) ? delta : 0f;
-        Clamp();
+        var moved = DragBy(data.Delta);
         var dt = FrameTime.UnscaledDeltaTime;
         if (dt > 0f)
         {
-            velocity = velocity + ((moved / dt) - velocity) * Math.Min(1f, dt * 10f);
+            velocity += ((moved / dt) - velocity) * Math.Min(1f, dt * 10f);
         }
     }
 
@@ -157,11 +151,30 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         }
 
         // A viewport step expressed in the content's parent space.
-        var from = view.TransformPoint(Vector3.Zero);
-        var to = view.TransformPoint(new Vector3(0f, viewDelta, 0f));
-        var step = content.Parent is { } parent ? parent.InverseTransformPoint(to) - parent.InverseTransformPoint(from) : to - from;
+        var step = new Vector3(0f, viewDelta, 0f);
+        if (content.Parent is { } parent && parent != view)
+        {
+            var toParent = Invert(ToView(parent, view));
+            step = Vector3.TransformNormal(step, toParent);
+        }
+
         content.LocalPosition += step;
         return true;
+    }
+
+    // Screen Y grows downwards, canvas Y upwards: moving the finger up moves the content up.
+    float DragBy(Vector2 screenDelta)
+    {
+        var scale = PixelScale();
+        if (scale <= 0f || screenDelta.Y == 0f)
+        {
+            return 0f;
+        }
+
+        var delta = -screenDelta.Y / scale;
+        MoveContent(delta);
+        Clamp();
+        return delta;
     }
 
     float PixelScale() =>
@@ -172,19 +185,40 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
     // The content's top and bottom edges in viewport units.
     static (float Top, float Bottom) Extent(RectTransform content, RectTransform view)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        content.GetWorldCorners(corners);
+        var min = content.LocalMin;
+        var max = content.LocalMax;
+        var m = ToView(content, view);
         var top = float.NegativeInfinity;
         var bottom = float.PositiveInfinity;
-        foreach (var corner in corners)
+        foreach (var corner in (ReadOnlySpan<Vector2>)[min, max, new(min.X, max.Y), new(max.X, min.Y)])
         {
-            var y = view.InverseTransformPoint(corner).Y;
+            var y = Vector3.Transform(new Vector3(corner, 0f), m).Y;
             top = Math.Max(top, y);
             bottom = Math.Min(bottom, y);
         }
 
         return (top, bottom);
     }
+
+    // From a node's space to the viewport's: the local matrices up to the viewport when it is an
+    // ancestor (exact for the usual content-in-viewport), through the world otherwise.
+    static Matrix4x4 ToView(Transform node, RectTransform view)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            if (t == view)
+            {
+                return m;
+            }
+
+            m *= t.LocalMatrix;
+        }
+
+        return node.LocalToWorld * Invert(view.LocalToWorld);
+    }
+
+    static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 
     void EnsureMask()
     {

@@ -72,7 +72,7 @@ public abstract class UiTest : IDisposable
         Device = new FakeDevice(540, 960);
         UiSystem.Device = Device;
         Script = new ScriptedInput();
-        Input.Input.Source = Script;
+        Engine.Input.Input.Source = Script;
         Canvas = NewCanvas("Canvas");
     }
 
@@ -142,6 +142,6 @@ public abstract class UiTest : IDisposable
     {
         SceneGraph.Reset();
         UiSystem.Reset();
-        Input.Input.Reset();
+        Engine.Input.Input.Reset();
     }
 }

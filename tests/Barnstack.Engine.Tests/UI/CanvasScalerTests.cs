@@ -1,0 +1,53 @@
+using System.Numerics;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.UI;
+
+namespace Barnstack.Engine.Tests.UI;
+
+public sealed class CanvasScalerTests : UiTest
+{
+    [Theory]
+    [InlineData(540, 960, 0.5f, 0f, 0f)]
+    [InlineData(1080, 1920, 1f, 0f, 0f)]
+    [InlineData(1600, 900, 0.46875f, 546.875f, 0f)] // wide: bars left and right
+    [InlineData(540, 1920, 0.5f, 0f, 480f)] // narrower than portrait: fitted by width, bars above and below
+    public void The_design_canvas_is_scaled_uniformly_and_centred(int width, int height, float scale, float offsetX, float offsetY)
+    {
+        var fit = CanvasScaler.Fit(width, height);
+
+        Assert.Equal(scale, fit.Scale, 5);
+        Assert.Equal(new Vector2(offsetX, offsetY), fit.Offset);
+        Assert.Equal(new Vector2(offsetX, offsetY), fit.ToScreen(Vector2.Zero));
+        Assert.Equal(new Vector2(width - offsetX, height - offsetY), fit.ToScreen(new Vector2(1080, 1920)));
+        Assert.Equal(new Vector2(540, 960), fit.ToDesign(fit.ToScreen(new Vector2(540, 960))));
+    }
+
+    [Fact]
+    public void A_wide_window_places_elements_inside_the_letterbox_and_design_clicks_land_on_them()
+    {
+        Device.ScreenSize = (1600, 900);
+        var corner = NewButton("corner", Root, new(100, 100));
+        var rect = corner.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
+        rect.AnchoredPosition = Vector2.Zero;
+        var clicks = 0;
+        corner.OnClick.AddListener(() => clicks++);
+
+        AssertNear(new RectF(546.875f, 0, 46.875f, 46.875f), rect.ScreenRect);
+        Script.ClickDesign(new Vector2(50, 50));
+        Play();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_screen_canvas_has_a_world_placement_so_ui_can_be_moved_by_world_positions()
+    {
+        var icon = NewRect("icon", Root, new(100, 100), new(192, 0));
+
+        // The design height (1920) spans 10 world units around (0, 0, 100).
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 100), icon.Position) < 1e-4f);
+
+        icon.Position = new Vector3(0, 2.5f, 100);
+        AssertNear(new RectF(490, 430, 100, 100), icon.CanvasRect);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.UI;
+
+namespace Barnstack.Engine.Tests.UI;
+
+public sealed class TextTests : UiTest
+{
+    // The recording painter's letters are half as wide as they are high: at size 20 a letter is 10 wide.
+    [Theory]
+    [InlineData("the quick brown fox jumps over the lazy dog", new[] { "the quick brown fox", "jumps over the lazy", "dog" })]
+    [InlineData("one\ntwo  three", new[] { "one", "two  three" })]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", new[] { "abcdefghijklmnopqrst", "uvwxyz" })]
+    [InlineData("COMPLETE 3 FACTORIES\nTO ENTER\n", new[] { "COMPLETE 3 FACTORIES", "TO ENTER", "" })]
+    public void Text_wraps_between_words_to_the_rectangle_width_and_breaks_at_new_lines(string value, string[] lines)
+    {
+        var text = NewRect("label", Root, new(200, 400)).GameObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.Value = value;
+
+        Assert.Equal(lines, text.GetLines());
+    }
+
+    [Fact]
+    public void Without_word_wrap_only_new_lines_break()
+    {
+        var text = NewRect("label", Root, new(50, 400)).GameObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.WordWrap = false;
+        text.Value = "a long line\nnext";
+
+        Assert.Equal(["a long line", "next"], text.GetLines());
+    }
+
+    [Theory]
+    [InlineData("<color=#00FF00>5</color>/10", new[] { "5", "/10" })]
+    [InlineData("Need <color=#FF0000>12</color> more", new[] { "Need ", "12", " more" })]
+    [InlineData("<color=\"#00FF00\">a<color=#FF0000>b</color>c</color>", new[] { "a", "b", "c" })]
+    [InlineData("<color=oops>x</color>", new[] { "<color=oops>x</color>" })]
+    [InlineData("a</color>", new[] { "a</color>" })]
+    public void Colour_tags_split_the_text_into_coloured_runs_and_broken_tags_stay_visible(string value, string[] runs)
+    {
+        var text = NewRect("label", Root, new(1000, 200)).GameObject.AddComponent<Text>();
+        text.Value = value;
+
+        Draw();
+
+        Assert.Equal(runs, Painter.Texts.Select(t => t.Text));
+    }
+
+    [Fact]
+    public void Tagged_runs_take_their_colour_and_follow_each_other_on_the_line()
+    {
+        var text = NewRect("label", Root, new(1000, 200)).GameObject.AddComponent<Text>();
+        text.Color = new Color(0.2f, 0.2f, 0.3f);
+        text.FontSize = 40;
+        text.Value = "ab<color=#00FF00>12</color>/9";
+
+        Draw();
+
+        var runs = Painter.Texts;
+        Assert.Equal(text.Color, runs[0].Color);
+        Assert.Equal(new Color(0, 1, 0), runs[1].Color);
+        Assert.Equal(text.Color, runs[2].Color);
+        Assert.Equal(runs[0].Position.X + 20, runs[1].Position.X);
+        Assert.Equal(runs[1].Position.X + 20, runs[2].Position.X);
+        Assert.Equal(20f, runs[0].Size);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 220f, 430f)]
+    [InlineData(TextAnchor.MiddleCenter, 250f, 470f)]
+    [InlineData(TextAnchor.LowerRight, 280f, 510f)]
+    public void Alignment_places_the_block_in_the_rectangle(TextAnchor anchor, float x, float y)
+    {
+        var text = NewRect("label", Root, new(200, 200)).GameObject.AddComponent<Text>();
+        text.FontSize = 40;
+        text.Alignment = anchor;
+        text.Value = "abcd";
+
+        Draw();
+
+        Assert.Equal(new Vector2(x, y), Painter.Texts.Single().Position);
+    }
+
+    [Fact]
+    public void An_outlined_label_draws_the_outline_around_every_run_before_the_letters()
+    {
+        var text = NewRect("label", Root, new(400, 100)).GameObject.AddComponent<Text>();
+        text.Color = Color.White;
+        text.OutlineWidth = 4;
+        text.Value = "Max";
+
+        Draw();
+
+        Assert.Equal(9, Painter.Texts.Count);
+        Assert.All(Painter.Texts.Take(8), t => Assert.Equal(text.OutlineColor, t.Color));
+        Assert.Equal(Color.White, Painter.Texts[8].Color);
+        Assert.Equal(8, Painter.Texts.Take(8).Select(t => t.Position).Distinct().Count());
+    }
+}
