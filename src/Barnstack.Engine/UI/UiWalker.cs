@@ -76,7 +76,12 @@ internal readonly struct CanvasFrame
         return true;
     }
 
-    /// <summary>The element's screen bounds and the screen pixels one of its local units spans.</summary>
+    /// <summary>
+    /// The element's screen rectangle and the screen pixels one of its local units spans. The painter
+    /// draws upright rectangles only: on a screen canvas a turned element keeps its size and is drawn
+    /// upright around its centre (a spinning wheel neither grows nor shrinks, its icons stay readable);
+    /// on a world canvas the rectangle is the screen bounds of the projected corners.
+    /// </summary>
     public bool TryMapRect(RectTransform rect, out RectF screen, out float pixelScale)
     {
         screen = default;
@@ -84,16 +89,14 @@ internal readonly struct CanvasFrame
         var m = rect.LocalToWorld;
         var min = rect.LocalMin;
         var max = rect.LocalMax;
-        var bounds = Bounds.Empty;
+        Span<Vector2> c = stackalloc Vector2[4];
         ReadOnlySpan<Vector2> corners = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
-        foreach (var corner in corners)
+        for (var i = 0; i < 4; i++)
         {
-            if (!TryMap(Vector3.Transform(new Vector3(corner, 0), m), out var p))
+            if (!TryMap(Vector3.Transform(new Vector3(corners[i], 0), m), out c[i]))
             {
                 return false;
             }
-
-            bounds.Add(p);
         }
 
         if (!TryMap(m.Translation, out var o) || !TryMap(Vector3.Transform(Vector3.UnitX, m), out var ex) || !TryMap(Vector3.Transform(Vector3.UnitY, m), out var ey))
@@ -104,7 +107,23 @@ internal readonly struct CanvasFrame
         var a = ex - o;
         var b = ey - o;
         pixelScale = MathF.Sqrt(MathF.Abs((a.X * b.Y) - (a.Y * b.X)));
-        screen = bounds.ToRect();
+        if (world)
+        {
+            var bounds = Bounds.Empty;
+            foreach (var p in c)
+            {
+                bounds.Add(p);
+            }
+
+            screen = bounds.ToRect();
+        }
+        else
+        {
+            var centre = (c[0] + c[2]) / 2f;
+            var size = new Vector2(Vector2.Distance(c[0], c[3]), Vector2.Distance(c[0], c[1]));
+            screen = new RectF(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
+        }
+
         return true;
     }
 }

@@ -156,6 +156,24 @@ public sealed class DrawingTests : UiTest
     }
 
     [Fact]
+    public void A_turned_element_is_drawn_upright_at_its_own_size_and_its_children_turn_around_it()
+    {
+        var wheel = NewRect("wheel", Root, new(400, 400));
+        wheel.GameObject.AddComponent<Image>();
+        var icon = NewRect("icon", wheel, new(40, 40), new(0, 150));
+        icon.GameObject.AddComponent<Image>();
+
+        wheel.LocalEulerAngles = new Vector3(0, 0, 90);
+        Draw();
+
+        AssertNear(new RectF(170, 380, 200, 200), Painter.Fills[0].Rect);
+        var iconCentre = Painter.Fills[1].Rect.Center;
+        Assert.Equal(20f, Painter.Fills[1].Rect.Width, 3);
+        Assert.Equal(75f, MathF.Abs(iconCentre.X - 270f), 2);
+        Assert.Equal(480f, iconCentre.Y, 2);
+    }
+
+    [Fact]
     public void A_mask_clips_drawing_and_the_pointer_to_its_rectangle()
     {
         var viewport = NewRect("viewport", Root, new(200, 200));
