@@ -1,4 +1,5 @@
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Tweening;
 
 namespace Barnstack.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Barnstack.Engine.UI;
 /// <see cref="Interactable"/> false makes the controls below ignore the pointer, and
 /// <see cref="BlocksRaycasts"/> false lets the pointer pass through the branch to what lies under it.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IFadable
 {
     public float Alpha { get; set; } = 1f;
 

@@ -1,6 +1,7 @@
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Tweening;
 
 namespace Barnstack.Engine.UI;
 
@@ -12,7 +13,7 @@ internal readonly record struct DrawArgs(IPainter Painter, RectF Rect, float Pix
 /// object with a RectTransform under a <see cref="Canvas"/>. As a raycast target it catches the pointer:
 /// the event system hands presses and clicks to the top-most target under the pointer.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IFadable
 {
     public Color Color { get; set; } = Color.White;
 

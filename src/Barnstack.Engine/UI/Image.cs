@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Resources;
 
 namespace Barnstack.Engine.UI;
 
@@ -58,12 +59,12 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in canvas units of a panel without sprite.</summary>
     public float CornerRadius { get; set; }
 
-    /// <summary>Makes the rectangle the sprite's own size (one texture pixel per canvas unit).</summary>
+    /// <summary>Makes the rectangle the sprite's own size (the size its file declares, in canvas units).</summary>
     public void SetNativeSize()
     {
         if (Sprite is { } sprite && RectTransform is { } rect)
         {
-            rect.SizeDelta = sprite.Size;
+            rect.SizeDelta = new Vector2(sprite.Width, sprite.Height);
         }
     }
 
@@ -74,13 +75,13 @@ public sealed class Image : Graphic
             return;
         }
 
-        if (Sprite is { Texture.IsDisposed: false } sprite)
-        {
-            DrawSprite(args, sprite);
-        }
-        else
+        if (Sprite is null)
         {
             DrawPanel(args);
+        }
+        else if (Sprite.Texture is { IsDisposed: false } texture)
+        {
+            DrawSprite(args, Sprite, texture);
         }
     }
 
@@ -107,17 +108,19 @@ public sealed class Image : Graphic
         }
     }
 
-    void DrawSprite(in DrawArgs args, Sprite sprite)
+    // The sprite's size and border are in design units; its texture holds more pixels than that
+    // (it is rasterised for a scaled-up window), so the border is converted for the source side.
+    void DrawSprite(in DrawArgs args, Sprite sprite, Texture texture)
     {
         var painter = args.Painter;
-        var texture = sprite.Texture;
         var color = args.Color;
-        var source = sprite.Source;
-        var dest = PreserveAspect && Type != ImageType.Sliced ? FitAspect(args.Rect, sprite.Size) : args.Rect;
+        var source = new RectF(0, 0, texture.Width, texture.Height);
+        var dest = PreserveAspect && Type != ImageType.Sliced ? FitAspect(args.Rect, new Vector2(sprite.Width, sprite.Height)) : args.Rect;
         switch (Type)
         {
-            case ImageType.Sliced when !sprite.Border.IsZero:
-                DrawSliced(painter, texture, dest, color, source, sprite.Border, args.PixelScale);
+            case ImageType.Sliced when !sprite.Border.IsEmpty:
+                var pixelsPerUnit = sprite.Width > 0 ? texture.Width / sprite.Width : 1f;
+                DrawSliced(painter, texture, dest, color, source, sprite.Border, args.PixelScale, pixelsPerUnit);
                 break;
             case ImageType.Filled when FillMethod == FillMethod.Radial360:
                 RadialFill.Draw(dest, fillAmount, FillClockwise, (part, uv) => painter.DrawTexture(texture, part, color, SubRect(source, uv)));
@@ -156,14 +159,15 @@ public sealed class Image : Graphic
             new RectF(source.X, fromTop ? source.Y : source.Y + (source.Height * (1 - f)), source.Width, source.Height * f));
     }
 
-    static void DrawSliced(IPainter painter, Texture texture, RectF dest, Color color, RectF source, SpriteBorder border, float pixelScale)
+    static void DrawSliced(IPainter painter, Texture texture, RectF dest, Color color, RectF source, SpriteBorder border, float pixelScale, float texturePixels)
     {
         var (left, right) = FitEdges(border.Left * pixelScale, border.Right * pixelScale, dest.Width);
         var (top, bottom) = FitEdges(border.Top * pixelScale, border.Bottom * pixelScale, dest.Height);
+        var b = new SpriteBorder(border.Left * texturePixels, border.Top * texturePixels, border.Right * texturePixels, border.Bottom * texturePixels);
         ReadOnlySpan<float> xs = [dest.X, dest.X + left, dest.Right - right, dest.Right];
         ReadOnlySpan<float> ys = [dest.Y, dest.Y + top, dest.Bottom - bottom, dest.Bottom];
-        ReadOnlySpan<float> sxs = [source.X, source.X + border.Left, source.Right - border.Right, source.Right];
-        ReadOnlySpan<float> sys = [source.Y, source.Y + border.Top, source.Bottom - border.Bottom, source.Bottom];
+        ReadOnlySpan<float> sxs = [source.X, source.X + b.Left, source.Right - b.Right, source.Right];
+        ReadOnlySpan<float> sys = [source.Y, source.Y + b.Top, source.Bottom - b.Bottom, source.Bottom];
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)

@@ -1,6 +1,7 @@
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Tweening;
 
 namespace Barnstack.Engine.UI;
 
@@ -10,7 +11,7 @@ namespace Barnstack.Engine.UI;
 /// after the world-space canvases and before the screen-space ones, the farthest first, and is hidden
 /// while <see cref="UiProjection"/> cannot place its position.
 /// </summary>
-public sealed class Text3D : Component
+public sealed class Text3D : Component, IFadable
 {
     static readonly List<Text3D> Live = [];
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Rendering;
 
 namespace Barnstack.Engine.UI;
 
@@ -9,22 +10,45 @@ public readonly record struct ProjectedPoint(Vector2 Position, float Depth, floa
 public delegate bool WorldProjection(Vector3 world, out ProjectedPoint point);
 
 /// <summary>
-/// How world-space UI (world canvases and <see cref="Text3D"/>) finds the screen: the renderer sets
-/// <see cref="WorldToScreen"/> to its main camera's projection. Until it does, such UI is hidden.
+/// How world-space UI (world canvases and <see cref="Text3D"/>) finds the screen. By default it is
+/// seen through the renderer's main camera (<see cref="MainCamera"/>), and hidden while there is
+/// none; a host may set another projection, or <see cref="Hidden"/>.
 /// </summary>
 public static class UiProjection
 {
-    public static WorldProjection WorldToScreen { get; set; } = Hidden;
+    public static WorldProjection WorldToScreen { get; set; } = MainCamera;
 
-    /// <summary>The default projection: nothing is visible.</summary>
+    /// <summary>Nothing is visible.</summary>
     public static bool Hidden(Vector3 world, out ProjectedPoint point)
     {
         point = default;
         return false;
     }
 
+    /// <summary>Through <see cref="Camera.Main"/>: hidden without a camera and behind its near plane.</summary>
+    public static bool MainCamera(Vector3 world, out ProjectedPoint point)
+    {
+        point = default;
+        if (Camera.Main is not { } camera)
+        {
+            return false;
+        }
+
+        var screen = camera.WorldToScreenPoint(world);
+        if (screen.Z < camera.NearClip)
+        {
+            return false;
+        }
+
+        // At distance z a perspective camera spans 2·z·tan(fov/2) world units over its height.
+        var (_, height) = camera.PixelSize;
+        var span = 2f * screen.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        point = new ProjectedPoint(new Vector2(screen.X, screen.Y), screen.Z, span > 0f ? height / span : 0f);
+        return true;
+    }
+
     internal static bool TryProject(Vector3 world, out ProjectedPoint point) =>
         WorldToScreen(world, out point) && float.IsFinite(point.Position.X) && float.IsFinite(point.Position.Y) && float.IsFinite(point.PixelsPerUnit);
 
-    public static void Reset() => WorldToScreen = Hidden;
+    public static void Reset() => WorldToScreen = MainCamera;
 }

@@ -1,16 +1,19 @@
 using System.Numerics;
 using Barnstack.Engine.Input;
 using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.UI;
 
 /// <summary>
 /// Runs the UI: hands the pointer to the <see cref="EventSystem"/> in the Input phase (after
-/// <see cref="Input.Input"/> has read the devices), lays out grids in the Late phase, and draws every canvas
-/// and 3D text when the renderer calls <see cref="Draw(IPainter)"/> after the scene (world-space
-/// canvases, then 3D texts, then screen-space canvases by layer). It starts itself when the first
-/// canvas or 3D text is enabled.
+/// <see cref="Input.Input"/> has read the devices), lays out grids in the Late phase, and draws every
+/// canvas and 3D text as a renderer overlay after the scene (world-space canvases, then 3D texts,
+/// then screen-space canvases by layer), with the painter and window size of
+/// <see cref="Graphics.Device"/>. It starts itself when the first canvas or 3D text is enabled; sprites
+/// get their textures from the graphics device unless the host has set
+/// <see cref="Sprite.TextureFactory"/> itself.
 /// </summary>
 public static class UiSystem
 {
@@ -20,23 +23,19 @@ public static class UiSystem
     /// <summary>Order of grid layout inside the Late phase.</summary>
     public const int LayoutOrder = 0;
 
+    /// <summary>Order of the UI among the renderer's overlays (drawn after lower orders).</summary>
+    public const int OverlayOrder = 100;
+
     static IDisposable? eventRegistration;
     static IDisposable? layoutRegistration;
+    static IDisposable? overlayRegistration;
+    static Func<int, int, byte[], Texture>? ownTextureFactory;
 
-    /// <summary>The device whose window size and text metrics the UI uses; none: the design size and estimated metrics.</summary>
-    public static IGraphicsDevice? Device { get; set; }
+    /// <summary>The window size in pixels (the graphics device's drawable area).</summary>
+    public static (int Width, int Height) ScreenSize => Graphics.Device.ScreenSize;
 
-    public static (int Width, int Height) ScreenSize =>
-        Device?.ScreenSize ?? ((int)CanvasScaler.DesignSize.X, (int)CanvasScaler.DesignSize.Y);
-
-    /// <summary>Draws all UI with the device's painter.</summary>
-    public static void Draw()
-    {
-        if (Device is { } device)
-        {
-            Draw(device.Painter);
-        }
-    }
+    /// <summary>Draws all UI with the graphics device's painter.</summary>
+    public static void Draw() => Draw(Graphics.Device.Painter);
 
     /// <summary>Draws all UI with <paramref name="painter"/>, in screen pixels; the renderer calls this after the 3D scene.</summary>
     public static void Draw(IPainter painter)
@@ -73,29 +72,41 @@ public static class UiSystem
         return CanvasFrame.For(canvas, CanvasScaler.Current).TryMapRect(rect, out screen, out pixelScale);
     }
 
-    /// <summary>Starts the per-frame UI work (once; canvases call it when enabled).</summary>
+    /// <summary>Starts the per-frame UI work and the drawing (once; canvases call it when enabled).</summary>
     public static void EnsureRunning()
     {
         Input.Input.EnsureRegistered();
         eventRegistration ??= FrameLoop.AddSystem(FramePhase.Input, Tick, EventOrder);
         layoutRegistration ??= FrameLoop.AddSystem(FramePhase.Late, Layout, LayoutOrder);
+        overlayRegistration ??= Renderer.AddOverlay(OverlayOrder, Draw);
+        if (Sprite.TextureFactory is null)
+        {
+            ownTextureFactory = (width, height, rgba) => Graphics.Device.CreateTexture(width, height, rgba);
+            Sprite.TextureFactory = ownTextureFactory;
+        }
     }
 
-    /// <summary>Stops the UI's frame work and forgets the device, projection and pointer state (for tests).</summary>
+    /// <summary>Stops the UI's frame work and drawing and forgets the projection and pointer state (for tests).</summary>
     public static void Reset()
     {
         eventRegistration?.Dispose();
         layoutRegistration?.Dispose();
+        overlayRegistration?.Dispose();
         eventRegistration = null;
         layoutRegistration = null;
-        Device = null;
+        overlayRegistration = null;
+        if (Sprite.TextureFactory == ownTextureFactory)
+        {
+            Sprite.TextureFactory = null;
+        }
+
+        ownTextureFactory = null;
         EventSystem.Reset();
         UiProjection.Reset();
         CanvasScaler.Reset();
     }
 
-    internal static Vector2 MeasureText(string text, float size) =>
-        Device?.Painter.MeasureText(text, size) ?? new Vector2(text.Length * size * 0.55f, size);
+    internal static Vector2 MeasureText(string text, float size) => Graphics.Device.Painter.MeasureText(text, size);
 
     /// <summary>Root canvases top first: screen-space by layer, then (when asked) world-space.</summary>
     internal static IEnumerable<CanvasFrame> FramesTopFirst(bool includeWorldSpace)

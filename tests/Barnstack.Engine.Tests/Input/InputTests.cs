@@ -17,6 +17,7 @@ public sealed class InputTests : IDisposable
 
     public void Dispose()
     {
+        Graphics.Reset();
         UiSystem.Reset();
         Engine.Input.Input.Reset();
     }
@@ -74,7 +75,7 @@ public sealed class InputTests : IDisposable
     public void Design_points_are_converted_with_the_window_fit_when_the_step_plays()
     {
         var device = new Tests.UI.FakeDevice(1600, 900);
-        UiSystem.Device = device;
+        Graphics.Device = device;
         var script = new ScriptedInput().ClickDesign(new Vector2(1080, 0));
         Engine.Input.Input.Source = script;
 

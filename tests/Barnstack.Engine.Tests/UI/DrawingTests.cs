@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.UI;
 
 namespace Barnstack.Engine.Tests.UI;
@@ -97,7 +98,7 @@ public sealed class DrawingTests : UiTest
     public void A_filled_image_draws_only_its_filled_part_of_the_rectangle_and_of_the_sprite(FillMethod method, int origin, float x, float y, float w, float h)
     {
         var image = NewRect("bar", Root, new(200, 200)).GameObject.AddComponent<Image>();
-        image.Sprite = new Sprite(new FakeTexture(40, 40));
+        image.Sprite = NewSprite(20, 20);
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;
@@ -129,7 +130,7 @@ public sealed class DrawingTests : UiTest
     public void A_sliced_image_keeps_its_corners_and_stretches_the_middle()
     {
         var image = NewRect("panel", Root, new(400, 200)).GameObject.AddComponent<Image>();
-        image.Sprite = new Sprite(new FakeTexture(64, 64), border: new SpriteBorder(20, 20, 20, 20));
+        image.Sprite = NewSprite(64, 64, new SpriteBorder(20, 20, 20, 20));
         image.Type = ImageType.Sliced;
 
         Draw();
@@ -137,7 +138,7 @@ public sealed class DrawingTests : UiTest
         Assert.Equal(9, Painter.Textures.Count);
         var topLeft = Painter.Textures[0];
         AssertNear(new RectF(170, 430, 10, 10), topLeft.Dest);
-        AssertNear(new RectF(0, 0, 20, 20), topLeft.Source!.Value);
+        AssertNear(new RectF(0, 0, 40, 40), topLeft.Source!.Value);
         AssertNear(new RectF(180, 440, 180, 80), Painter.Textures[4].Dest);
     }
 
@@ -145,7 +146,7 @@ public sealed class DrawingTests : UiTest
     public void Set_native_size_and_preserve_aspect_follow_the_sprite()
     {
         var image = NewRect("icon", Root, new(200, 200)).GameObject.AddComponent<Image>();
-        image.Sprite = new Sprite(new FakeTexture(128, 64), new RectF(0, 0, 80, 40));
+        image.Sprite = NewSprite(80, 40);
         image.PreserveAspect = true;
 
         Draw();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
@@ -35,5 +36,29 @@ public sealed class Text3DTests : UiTest
         popup.Transform.Position = new Vector3(2, 3, -1);
         Draw();
         Assert.Empty(Painter.Texts);
+    }
+
+    [Fact]
+    public void By_default_3d_text_is_seen_through_the_main_camera_and_shrinks_with_distance()
+    {
+        var label = new GameObject("Text (TMP)").AddComponent<Text3D>();
+        label.Value = "x";
+        Draw();
+        Assert.Empty(Painter.Texts);
+
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        Draw();
+
+        // 10 units away a 60° camera spans 2 · 10 · tan 30° = 11.55 units over 960 pixels.
+        var near = Painter.Texts.Single();
+        Assert.Equal(960f / (20f * MathF.Tan(MathF.PI / 6f)), near.Size, 2);
+        // Centred on the screen centre (letters are drawn at whole pixels).
+        Assert.True(Vector2.Distance(new Vector2(270, 480), near.Position + new Vector2(near.Size / 4f, near.Size / 2f)) < 1f);
+
+        camera.Transform.Position = new Vector3(0, 0, -20);
+        Draw();
+        Assert.Equal(near.Size / 2f, Painter.Texts.Single().Size, 2);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Barnstack.Engine.Input;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
@@ -70,7 +71,7 @@ public abstract class UiTest : IDisposable
     {
         ResetAll();
         Device = new FakeDevice(540, 960);
-        UiSystem.Device = Device;
+        Graphics.Device = Device;
         Script = new ScriptedInput();
         Engine.Input.Input.Source = Script;
         Canvas = NewCanvas("Canvas");
@@ -132,16 +133,25 @@ public abstract class UiTest : IDisposable
         Assert.True(close, $"expected {expected}, got {actual}");
     }
 
+    /// <summary>Draws one frame through the renderer, as the hosts do.</summary>
     protected void Draw()
     {
         Painter.Clear();
-        UiSystem.Draw();
+        Renderer.RenderFrame();
+    }
+
+    /// <summary>A sprite of <paramref name="width"/> × <paramref name="height"/> design units rasterised at twice that size.</summary>
+    protected static Sprite NewSprite(float width, float height, SpriteBorder border = default)
+    {
+        var (w, h) = ((int)(width * 2), (int)(height * 2));
+        return new Sprite("sprite", width, height, w, h, new byte[w * h * 4], border);
     }
 
     static void ResetAll()
     {
         SceneGraph.Reset();
         UiSystem.Reset();
+        Graphics.Reset();
         Engine.Input.Input.Reset();
     }
 }
