@@ -1,7 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Input;
 using Barnstack.Engine.Rendering;
-using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.UI;
@@ -11,9 +10,7 @@ namespace Barnstack.Engine.UI;
 /// <see cref="Input.Input"/> has read the devices), lays out grids in the Late phase, and draws every
 /// canvas and 3D text as a renderer overlay after the scene (world-space canvases, then 3D texts,
 /// then screen-space canvases by layer), with the painter and window size of
-/// <see cref="Graphics.Device"/>. It starts itself when the first canvas or 3D text is enabled; sprites
-/// get their textures from the graphics device unless the host has set
-/// <see cref="Sprite.TextureFactory"/> itself.
+/// <see cref="Graphics.Device"/>. It starts itself when the first canvas or 3D text is enabled.
 /// </summary>
 public static class UiSystem
 {
@@ -29,7 +26,6 @@ public static class UiSystem
     static IDisposable? eventRegistration;
     static IDisposable? layoutRegistration;
     static IDisposable? overlayRegistration;
-    static Func<int, int, byte[], Texture>? ownTextureFactory;
 
     /// <summary>The window size in pixels (the graphics device's drawable area).</summary>
     public static (int Width, int Height) ScreenSize => Graphics.Device.ScreenSize;
@@ -79,11 +75,6 @@ public static class UiSystem
         eventRegistration ??= FrameLoop.AddSystem(FramePhase.Input, Tick, EventOrder);
         layoutRegistration ??= FrameLoop.AddSystem(FramePhase.Late, Layout, LayoutOrder);
         overlayRegistration ??= Renderer.AddOverlay(OverlayOrder, Draw);
-        if (Sprite.TextureFactory is null)
-        {
-            ownTextureFactory = (width, height, rgba) => Graphics.Device.CreateTexture(width, height, rgba);
-            Sprite.TextureFactory = ownTextureFactory;
-        }
     }
 
     /// <summary>Stops the UI's frame work and drawing and forgets the projection and pointer state (for tests).</summary>
@@ -95,12 +86,6 @@ public static class UiSystem
         eventRegistration = null;
         layoutRegistration = null;
         overlayRegistration = null;
-        if (Sprite.TextureFactory == ownTextureFactory)
-        {
-            Sprite.TextureFactory = null;
-        }
-
-        ownTextureFactory = null;
         EventSystem.Reset();
         UiProjection.Reset();
         CanvasScaler.Reset();
