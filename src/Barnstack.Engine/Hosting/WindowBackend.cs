@@ -1,3 +1,4 @@
+using Barnstack.Engine.Input;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Rendering.Raylib;
@@ -42,6 +43,7 @@ public sealed class WindowBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         var device = new RaylibDevice();
         Graphics.Device = device;
+        Input.Input.Source = new RaylibInputSource();
         return new WindowBackend(device);
     }
 
@@ -64,6 +66,7 @@ public sealed class WindowBackend : IHostBackend
 
     public void Dispose()
     {
+        Input.Input.Reset();
         device.Dispose();
         Graphics.Reset();
         Raylib.CloseWindow();

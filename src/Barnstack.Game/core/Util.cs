@@ -1,6 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.UI;
 
 namespace Barnstack.Game;
 
@@ -39,4 +40,47 @@ public static class Util
     /// <summary>The T component of the child at a "a/b/c" path below <paramref name="_obj"/>; none when either is missing.</summary>
     public static T? GetChildControl<T>(GameObject? _obj, string _target)
         where T : class => _obj?.Transform.Find(_target)?.GameObject.GetComponent<T>();
+
+    /// <summary>Sets a label to <paramref name="str"/> formatted with <paramref name="objs"/>; nothing when there is no label.</summary>
+    public static void SetText(Text? text, string str, params object[] objs)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        try
+        {
+            text.Value = objs.Length == 0 ? str : string.Format(GameCulture.Culture, str, objs);
+        }
+        catch (FormatException e)
+        {
+            Log.Error(str + " Error:" + e.Message);
+            text.Value = str;
+        }
+    }
+
+    /// <summary>
+    /// Puts the sprite <paramref name="spriteName"/> of pack <paramref name="atlasName"/> on an image
+    /// (none when it is missing, with a log line); <paramref name="setNative"/> sizes the image to the sprite.
+    /// </summary>
+    public static void SetSprite(Image? image, string spriteName, string atlasName, bool setNative)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        var sprite = LocalAssetMgr.Instance.Load_UISprite(atlasName, spriteName);
+        if (sprite is null)
+        {
+            Log.Error("Sprite is null " + atlasName + "/" + spriteName);
+        }
+
+        image.Sprite = sprite;
+        if (setNative && sprite is not null)
+        {
+            image.SetNativeSize();
+        }
+    }
 }

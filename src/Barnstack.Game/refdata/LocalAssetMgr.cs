@@ -27,20 +27,16 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
     }
 
     /// <summary>The layout of a window: "ui/Win_" + window class name.</summary>
-    public T? Load_UI<T>(string name)
-        where T : class => Load<T>(basic_ui + "Win_" + name, "Failed UIPrb_Local from ");
+    public Template? Load_UI(string name) => Load<Template>(basic_ui + "Win_" + name, "Failed UIPrb_Local from ");
 
     /// <summary>A UI piece: "ui/Prefab/" + name.</summary>
-    public T? Load_UIPrefab<T>(string name)
-        where T : class => Load<T>(basic_ui + "Prefab/" + name, "Failed Load_UIPrefab from ");
+    public Template? Load_UIPrefab(string name) => Load<Template>(basic_ui + "Prefab/" + name, "Failed Load_UIPrefab from ");
 
     /// <summary>A scene template: "Prefab/" + name (the name may contain folders).</summary>
-    public T? Load_Prefab<T>(string name)
-        where T : class => Load<T>("Prefab/" + name, "Failed Load_Prefab from ");
+    public Template? Load_Prefab(string name) => Load<Template>("Prefab/" + name, "Failed Load_Prefab from ");
 
     /// <summary>A sprite of a sprite pack: "Atlas/{pack}/{name}".</summary>
-    public T? Load_UISprite<T>(string pack, string name)
-        where T : class => Load<T>($"Atlas/{pack}/{name}", "Load_UISprite: sprite = ", ", failed!");
+    public Sprite? Load_UISprite(string pack, string name) => Load<Sprite>($"Atlas/{pack}/{name}", "Load_UISprite: sprite = ", ", failed!");
 
     /// <summary>A sound clip: "Sound/" + name.</summary>
     public AudioClip? Load_Music(string name) => Load<AudioClip>(basic_music + name, "Failed Load_Music from ");

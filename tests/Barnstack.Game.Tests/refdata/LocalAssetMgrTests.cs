@@ -45,10 +45,10 @@ public sealed class LocalAssetMgrTests : IDisposable
     [Fact]
     public void Each_kind_has_its_path_and_error_line()
     {
-        Assert.Null(Assets.Load_UI<TextAsset>("MainWindow"));
-        Assert.Null(Assets.Load_UIPrefab<TextAsset>("WindowMask"));
-        Assert.Null(Assets.Load_Prefab<TextAsset>("Factory/Factory_1_1"));
-        Assert.Null(Assets.Load_UISprite<TextAsset>("P", "N"));
+        Assert.Null(Assets.Load_UI("MainWindow"));
+        Assert.Null(Assets.Load_UIPrefab("WindowMask"));
+        Assert.Null(Assets.Load_Prefab("Factory/Factory_1_1"));
+        Assert.Null(Assets.Load_UISprite("P", "N"));
         Assert.Null(Assets.Load_Music("bgm"));
         Assert.Null(Assets.Load_Asset<TextAsset>("Factory", "Factory_1_1"));
         Assert.Null(Assets.Load_Asset<TextAsset>("", "Factory_1_1"));
@@ -71,8 +71,8 @@ public sealed class LocalAssetMgrTests : IDisposable
     {
         assets.Write("Atlas/UI/coin.txt", "not a sprite");
 
-        Assert.NotNull(Assets.Load_UISprite<TextAsset>("UI", "coin"));
-        Assert.Null(Assets.Load_UISprite<Uri>("UI", "coin"));
+        Assert.NotNull(Assets.Load_Asset<TextAsset>("Atlas/UI", "coin"));
+        Assert.Null(Assets.Load_UISprite("UI", "coin"));
         Assert.Equal(["Load_UISprite: sprite = Atlas/UI/coin, failed!"], log.Errors);
     }
 }
