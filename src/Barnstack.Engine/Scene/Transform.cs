@@ -174,7 +174,13 @@ public class Transform : Component
         }
 
         MarkDirty();
+        OnParentChanged(keepWorldPlacement);
         Lifecycle.RefreshTree(GameObject);
+    }
+
+    /// <summary>Called right after <see cref="SetParent"/> moved this node; subclasses with layout state re-base it here.</summary>
+    protected internal virtual void OnParentChanged(bool keptWorldPlacement)
+    {
     }
 
     /// <summary>The descendant at a path of names separated by '/', relative to this object, or none.</summary>

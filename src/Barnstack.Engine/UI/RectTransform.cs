@@ -184,6 +184,18 @@ public class RectTransform : Transform
         return SizeIn(size) != oldSize;
     }
 
+    /// <summary>
+    /// A move that kept the world placement keeps the local position too: the new parent's frame
+    /// becomes the reference as it is, so the anchored position is derived from where the element stands.
+    /// </summary>
+    protected internal override void OnParentChanged(bool keptWorldPlacement)
+    {
+        if (keptWorldPlacement)
+        {
+            (frameSize, framePivot) = ParentFrame();
+        }
+    }
+
     Vector2 LocalXY => new(LocalPosition.X, LocalPosition.Y);
 
     void SetLocalXY(Vector2 xy)

@@ -68,6 +68,22 @@ public sealed class RectTransformTests : UiTest
     }
 
     [Fact]
+    public void Moving_under_another_panel_while_keeping_the_world_placement_keeps_the_element_where_it_is()
+    {
+        var left = NewRect("left", Root, new(200, 200));
+        left.AnchoredPosition = new Vector2(-300, 0);
+        var right = NewRect("right", Root, new(600, 400));
+        right.AnchoredPosition = new Vector2(200, 100);
+        var coin = NewRect("coin", left, new(50, 50));
+        var before = coin.CanvasRect;
+
+        coin.SetParent(right, keepWorldPlacement: true);
+
+        AssertNear(before, coin.CanvasRect);
+        Assert.True(Vector2.Distance(new Vector2(-500, -100), coin.AnchoredPosition) < 1e-3f);
+    }
+
+    [Fact]
     public void Set_size_with_current_anchors_sets_the_height_of_a_stretched_column()
     {
         var column = NewRect("column", Root, Vector2.Zero);
