@@ -75,12 +75,13 @@ public sealed class RectTransformTests : UiTest
         var right = NewRect("right", Root, new(600, 400));
         right.AnchoredPosition = new Vector2(200, 100);
         var coin = NewRect("coin", left, new(50, 50));
+        coin.AnchorMin = coin.AnchorMax = Vector2.Zero;
         var before = coin.CanvasRect;
 
         coin.SetParent(right, keepWorldPlacement: true);
 
         AssertNear(before, coin.CanvasRect);
-        Assert.True(Vector2.Distance(new Vector2(-500, -100), coin.AnchoredPosition) < 1e-3f);
+        Assert.True(Vector2.Distance(new Vector2(-300, 0), coin.AnchoredPosition) < 1e-3f, coin.AnchoredPosition.ToString());
     }
 
     [Fact]
