@@ -15,8 +15,11 @@ static class ComponentTypes
     static Dictionary<string, List<Type>> byName = [];
     static int indexedAssemblies = -1;
 
-    /// <summary>The one concrete component class of that name, or null with the reason in <paramref name="problem"/>.</summary>
-    public static Type? Find(string name, out string? problem)
+    /// <summary>
+    /// The one concrete component class of that name, or null with the reason in
+    /// <paramref name="problem"/>, which calls the type a <paramref name="kind"/> type.
+    /// </summary>
+    public static Type? Find(string name, out string? problem, string kind = "component")
     {
         List<Type>? found;
         lock (Gate)
@@ -33,8 +36,8 @@ static class ComponentTypes
 
         problem = found switch
         {
-            null => $"unknown component type \"{name}\"",
-            { Count: > 1 } => $"component type \"{name}\" is ambiguous: {string.Join(", ", found.Select(t => t.FullName))}",
+            null => $"unknown {kind} type \"{name}\"",
+            { Count: > 1 } => $"{kind} type \"{name}\" is ambiguous: {string.Join(", ", found.Select(t => t.FullName))}",
             _ => null,
         };
         return problem is null ? found![0] : null;

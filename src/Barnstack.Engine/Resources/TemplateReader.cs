@@ -182,7 +182,7 @@ static class TemplateReader
             return;
         }
 
-        var type = ComponentTypes.Find(typeName, out var problem);
+        var type = ComponentTypes.Find(typeName, out var problem, "transform");
         if (type is null || !typeof(Transform).IsAssignableFrom(type) || !TemplateValues.HasDefaultConstructor(type))
         {
             parse.Error(path, at, problem ?? $"{typeName} is not a transform type that can be made");

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Xml.Linq;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
@@ -54,15 +56,20 @@ public sealed class AssetFileTests : IDisposable
     [MemberData(nameof(Sprites))]
     public void Sprite_rasterises_to_visible_pixels_of_its_declared_size(string path)
     {
+        var root = XDocument.Load(Path.Combine(AssetRoot, path + ".svg")).Root!;
+        var declared = (Number(root, "width"), Number(root, "height"));
+
         var sprite = ResourceStore.Load<Sprite>(path);
 
         Assert.Empty(log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
         Assert.NotNull(sprite);
-        Assert.True(sprite.Width > 0 && sprite.Height > 0);
-        Assert.Equal((int)MathF.Ceiling(sprite.Width * Sprite.RasterScale), sprite.PixelWidth);
-        Assert.Equal((int)MathF.Ceiling(sprite.Height * Sprite.RasterScale), sprite.PixelHeight);
+        Assert.Equal(declared, (sprite.Width, sprite.Height));
+        Assert.Equal(((int)MathF.Ceiling(sprite.Width * Sprite.RasterScale), (int)MathF.Ceiling(sprite.Height * Sprite.RasterScale)), (sprite.PixelWidth, sprite.PixelHeight));
         Assert.Contains(sprite.Pixels.Where((_, i) => i % 4 == 3), alpha => alpha > 0);
     }
+
+    static float Number(XElement element, string attribute) =>
+        float.Parse(element.Attribute(attribute)?.Value ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture);
 
     // Resource paths (no extension) of the files below a folder of the assets, in a stable order.
     static IEnumerable<string> Paths(string pattern, string folder) =>

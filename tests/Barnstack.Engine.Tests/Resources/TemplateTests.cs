@@ -73,6 +73,17 @@ public sealed class TemplateLink : Component
     public List<GameObject> all = [];
 }
 
+// Two components of one simple name: a file must name them in full.
+public static class TwinsA
+{
+    public sealed class Twin : Component;
+}
+
+public static class TwinsB
+{
+    public sealed class Twin : Component;
+}
+
 public sealed class TemplateTests : TemplateFixture
 {
     [Fact]
@@ -271,6 +282,14 @@ public sealed class TemplateTests : TemplateFixture
     }
 
     [Fact]
+    public void A_component_is_found_by_its_full_name_too()
+    {
+        Write("Prefab/Twin.yaml", "name: T\ncomponents: [{ type: \"Barnstack.Engine.Tests.Resources.TwinsB+Twin\" }]\n");
+
+        Assert.NotNull(Template.Load("Prefab/Twin")!.Instantiate().GetComponent<TwinsB.Twin>());
+    }
+
+    [Fact]
     public void A_template_is_read_once_and_shared()
     {
         Write("Prefab/Egg.yaml", "name: Egg\n");
@@ -302,6 +321,8 @@ public sealed class TemplateTests : TemplateFixture
     [InlineData("name: A\ncomponents: [{ type: TemplateProbe, clip: { length: 2 } }]\n", "A, TemplateProbe.clip", "ProbeClip cannot be made from these keys; it takes (name, mode, length)")]
     [InlineData("name: A\ncomponents: [{ type: MeshRenderer, mesh: pyramid }]\n", "A, MeshRenderer.mesh", "\"pyramid\" is not one of PrimitiveShape")]
     [InlineData("name: A\ncomponents: [{ type: MeshRenderer, mesh: { shape: box, radius: 1 } }]\n", "A, MeshRenderer.mesh", "a Box takes size, not radius")]
+    [InlineData("name: A\ncomponents: [{ type: Twin }]\n", "A", "component type \"Twin\" is ambiguous")]
+    [InlineData("name: A\ntransformType: FancyTransform\n", "A", "unknown transform type \"FancyTransform\"")]
     [InlineData("name: A\ncolour: red\n", "A", "unknown key \"colour\"")]
     [InlineData("name: A\ntransform: { position: [0, 0, 0], spin: 1 }\n", "A", "unknown transform key \"spin\"")]
     [InlineData("name: A\nchildren: [{ template: Prefab/Missing }]\n", "A", "included template \"Prefab/Missing\" could not be loaded")]
