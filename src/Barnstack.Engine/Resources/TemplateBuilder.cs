@@ -53,10 +53,10 @@ sealed class TemplateBuilder
             values.Add((go.Transform, value, fileRoot, template, path));
         }
 
-        foreach (var spec in node.Components)
+        foreach (var declared in node.Components)
         {
-            var component = go.AddComponent((Component)Activator.CreateInstance(spec.Type, nonPublic: true)!);
-            foreach (var value in spec.Members)
+            var component = go.AddComponent((Component)Activator.CreateInstance(declared.Type, nonPublic: true)!);
+            foreach (var value in declared.Members)
             {
                 values.Add((component, value, fileRoot, template, path));
             }
