@@ -63,13 +63,14 @@ public static class IncomeChart
     static void Milestones(StringBuilder svg, PacingResult result, Func<double, double> x)
     {
         var factoryRow = 0;
+        var worldRow = 0;
         foreach (var m in result.Milestones)
         {
             var px = x(m.Minutes);
             if (m.What.StartsWith("world ", StringComparison.Ordinal))
             {
                 Line(svg, $"<line x1=\"{N(px)}\" y1=\"{N(Top)}\" x2=\"{N(px)}\" y2=\"{N(Height - Bottom)}\" stroke=\"#3b6fd4\" stroke-dasharray=\"5 4\"/>");
-                Line(svg, $"<text x=\"{N(px + 4)}\" y=\"{N(Top + 16)}\" fill=\"#3b6fd4\" font-weight=\"bold\">{m.What}</text>");
+                Line(svg, $"<text x=\"{N(px + 4)}\" y=\"{N(Top + 16 + (worldRow++ % 2 * 16))}\" fill=\"#3b6fd4\" font-weight=\"bold\">{m.What}</text>");
             }
             else if (m.What.StartsWith("factory ", StringComparison.Ordinal))
             {

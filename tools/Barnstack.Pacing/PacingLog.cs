@@ -6,11 +6,11 @@ namespace Barnstack.Pacing;
 public readonly record struct Milestone(double Minutes, string What, string Detail);
 
 /// <summary>The state of the economy at one moment of play.</summary>
-public readonly record struct Sample(double Minutes, double Income, double Gold, double Diamonds, int Floors);
+public readonly record struct Sample(double Minutes, double Income, double Gold, double Diamonds, int Floors, bool CashBound);
 
 /// <summary>
-/// Listens on the game's message bus for the first floor of each factory, each world entered and
-/// each CEO hired, and keeps a sample of the income every simulated minute.
+/// Listens on the game's message bus for the first floor of each factory, each world entered,
+/// each CEO hired and the last floor built, and keeps a sample of the income every simulated minute.
 /// </summary>
 public sealed class PacingLog
 {
@@ -18,6 +18,7 @@ public sealed class PacingLog
     readonly HashSet<int> hiredCeos = [];
     readonly List<Milestone> milestones = [];
     readonly List<Sample> samples = [];
+    int built;
 
     public PacingLog(Func<double> playMinutes)
     {
@@ -27,6 +28,14 @@ public sealed class PacingLog
             if (ceo.Lv >= 1)
             {
                 hiredCeos.Add(ceo.refCEO.Index);
+            }
+        }
+
+        foreach (var factory in FactoryMgr.Instance.FactoryDic.Values)
+        {
+            foreach (var floor in factory.FloorDic.Values)
+            {
+                built += floor.Level > 0 ? 1 : 0;
             }
         }
 
@@ -42,7 +51,7 @@ public sealed class PacingLog
 
     public IReadOnlyList<Sample> Samples => samples;
 
-    public void TakeSample()
+    public void TakeSample(bool cashBound)
     {
         var floors = 0;
         foreach (var factory in FactoryMgr.Instance.FactoryDic.Values)
@@ -57,7 +66,7 @@ public sealed class PacingLog
         }
 
         var currency = CurrencyMgr.Instance;
-        samples.Add(new Sample(playMinutes(), FactoryMgr.Instance.FactorysPerSecondIncome, currency.Gold, currency.Diamond, floors));
+        samples.Add(new Sample(playMinutes(), FactoryMgr.Instance.FactorysPerSecondIncome, currency.Gold, currency.Diamond, floors, cashBound));
     }
 
     void OnFloorBuilt(object[] args)
@@ -66,6 +75,11 @@ public sealed class PacingLog
         if (floorId % 10 == 1 && RefFloor.GetRef(floorId) is { } record)
         {
             Add("factory " + record.Factory, "");
+        }
+
+        if (++built == RefFloor.cacheMap.Count)
+        {
+            Add("all floors", "every floor of every factory built");
         }
     }
 

@@ -22,11 +22,12 @@ public static class PacingReport
         md.AppendLine(I($"How the shipped tables play: the real game model, headless, for {r.Hours} hours of continuous play by a simple player that never watches an advertisement. Regenerate with `dotnet run -c Release --project tools/Barnstack.Pacing -- --hours {r.Hours} --report`."));
         md.AppendLine();
         md.AppendLine(I($"- Frame step {r.Step:0.#####} s ({1 / r.Step:0.#} frames per simulated second) through `FrameLoop.Step`, with the start-up object `Launch`; the wall clock follows the simulated time, so countdowns and boosts run as in play."));
-        md.AppendLine("- The player, every 2 s: collects the bank of the factory that earns most (the others every 30 s), claims finished missions, hires a CEO when the price is there or levels the cheapest CEO that helps while playing, starts or completes the next floor of every factory it can reach as soon as it can pay, skips countdowns with 10 minutes or less left with diamonds, buys the upgrade that pays for itself soonest (keeping the cash for the next build unless the upgrade earns itself back before that build is due), buys a 4-hour x2 boost when cash rather than a countdown holds it back by 10 minutes or more, and goes through the portal once a world is complete.");
+        md.AppendLine("- The player, every 2 s: collects the bank of the factory that earns most (the others every 30 s), claims finished missions, spins the free wheel every 10 minutes, buys the cheaper of the next CEO hire and the next level of a CEO that helps while playing, starts or completes the next floor of every factory it can reach as soon as it can pay, skips countdowns with 10 minutes or less left with the diamonds beyond that CEO purchase, buys the upgrade that pays for itself soonest (keeping the cash for the next build unless the upgrade earns itself back before that build is due), buys a 4-hour x2 boost when cash rather than a countdown holds it back by 10 minutes or more, and goes through the portal once a world is complete.");
         md.AppendLine();
         md.AppendLine("![income per second against hours of play](pacing.svg)");
         md.AppendLine();
         Checks(md, r);
+        Reading(md, r);
         Milestones(md, r);
         Amounts(md);
         return md.ToString();
@@ -49,7 +50,37 @@ public static class PacingReport
         md.AppendLine(I($"| no stretch over an hour without income growth | longest {plateau.Minutes:0} min, from minute {plateau.From:0} |"));
         md.AppendLine(I($"| state at the end | world {r.World}, factory {r.Factory}, {r.Floors} of {PacingChecks.FloorCount()} floors, income {ToolMgr.Instance.ACNum(r.Income, false, 3)}/s, {r.Diamonds:0} diamonds |"));
         md.AppendLine(I($"| diamonds spent | CEOs {r.Spent.Ceos:0}, countdown skips {r.Spent.Skips:0}, shop {r.Spent.Shop:0} |"));
+        md.AppendLine(I($"| minutes in which cash, not a countdown, held the next build back by 10 minutes or more | {r.Samples.Count(s => s.CashBound)} |"));
         md.AppendLine(I($"| game error lines | {r.Errors} |"));
+        md.AppendLine();
+    }
+
+    /// <summary>A short account of the run, from its own numbers.</summary>
+    static void Reading(StringBuilder md, PacingResult r)
+    {
+        md.AppendLine("## Reading");
+        md.AppendLine();
+        var worlds = r.Milestones.Where(m => m.What.StartsWith("world ", StringComparison.Ordinal)).ToList();
+        var world101 = PacingChecks.MinutesOf(r, "world 101") ?? double.PositiveInfinity;
+        var cashLate = r.Samples.Count(s => s.CashBound && s.Minutes > world101);
+        var cashEarly = r.Samples.Count(s => s.CashBound && s.Minutes <= world101);
+        var spans = new List<string>();
+        var from = 0.0;
+        var name = "world 100";
+        foreach (var w in worlds)
+        {
+            spans.Add(I($"{name} {(w.Minutes - from) / 60:0.0} h"));
+            from = w.Minutes;
+            name = w.What;
+        }
+
+        var done = PacingChecks.MinutesOf(r, "all floors");
+        spans.Add(done is { } d ? I($"{name} {(d - from) / 60:0.0} h to its last floor") : I($"{name} not finished after {r.Hours} h"));
+        var ceos = r.Milestones.Count(m => m.What.StartsWith("ceo ", StringComparison.Ordinal));
+        md.AppendLine(I($"- Time spent per world: {string.Join(", ", spans)}."));
+        md.AppendLine(I($"- The first world is paced by cash: the next build waited on cash for {cashEarly} minutes there, and the first floor of factory 2 came at minute {PacingChecks.MinutesOf(r, "factory 2") ?? 0:0}. From world 101 on, a floor's gain grows fifteenfold per floor while prices grow about elevenfold, so cash soon runs ahead of every price (it held a build back for {cashLate} minutes after world 101) and the build countdowns set the pace: within a factory the floors follow one another, and a factory can start once the one before has its ground floor and the cash for the next ground floor is there."));
+        md.AppendLine(I($"- Income rises with every floor built and with the upgrades that follow at once; the longest stretch without a rise was {PacingChecks.LongestPlateau(r).Minutes:0} minutes (one countdown with nothing else building)."));
+        md.AppendLine(I($"- Diamonds come from missions and the wheel; {ceos} CEOs were hired. Diamonds went to CEOs first (the floor and ground-floor time CEOs shorten every later countdown, which is worth more than skipping one), so skips and shop boosts only take what is left once every useful CEO is bought; with cash rarely short after the first world, boosts and time warps do not move the milestones of this player."));
         md.AppendLine();
     }
 

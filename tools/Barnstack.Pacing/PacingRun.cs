@@ -48,7 +48,7 @@ public static class PacingRun
         var end = hours * 3600.0;
         var nextThink = 0.0;
         var nextSample = 0.0;
-        log.TakeSample();
+        log.TakeSample(player.CashBound);
         while (game.PlaySeconds < end)
         {
             game.Frame();
@@ -62,7 +62,7 @@ public static class PacingRun
             if (now >= nextSample)
             {
                 nextSample += SampleSeconds;
-                log.TakeSample();
+                log.TakeSample(player.CashBound);
                 if (trace != null && log.Samples.Count % 60 == 0)
                 {
                     trace(TraceLine(log.Samples[^1], player));
@@ -70,7 +70,7 @@ public static class PacingRun
             }
         }
 
-        log.TakeSample();
+        log.TakeSample(player.CashBound);
         var last = log.Samples[^1];
         var factories = FactoryMgr.Instance;
         return new PacingResult(

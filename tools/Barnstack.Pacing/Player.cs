@@ -23,6 +23,9 @@ public sealed class Player
     /// <summary>A boost is bought only when cash, not a countdown, holds the next build back by this long.</summary>
     const double BoostWhenWaitingSeconds = 600;
 
+    /// <summary>Seconds between two turns of the free wheel: the player spins it now and then, not without end.</summary>
+    const double SpinSeconds = 600;
+
     /// <summary>Upgrades bought in one round at most; the rest wait for the next round.</summary>
     const int UpgradesPerThink = 50;
 
@@ -30,6 +33,7 @@ public sealed class Player
     public int BoostOfferId { get; init; } = 201;
 
     double nextRound;
+    double nextSpin = SpinSeconds;
     double cashWait;
     double due;
 
@@ -38,6 +42,9 @@ public sealed class Player
 
     /// <summary>Whether the next build waits on a countdown rather than on cash, as of the last round.</summary>
     public bool CountdownBound => due >= cashWait;
+
+    /// <summary>Whether cash, not a countdown, holds the next build back by ten minutes or more.</summary>
+    public bool CashBound => cashWait >= BoostWhenWaitingSeconds && cashWait > due;
 
     public void Think(double playSeconds)
     {
@@ -52,6 +59,12 @@ public sealed class Player
         {
             nextRound = playSeconds + RoundSeconds;
             CollectRound(world);
+        }
+
+        if (playSeconds >= nextSpin)
+        {
+            nextSpin = playSeconds + SpinSeconds;
+            Spin();
         }
 
         ClaimMissions();
@@ -94,6 +107,13 @@ public sealed class Player
         }
     }
 
+    /// <summary>The wheel's draw and payout, as the spin window makes them when its turn ends.</summary>
+    static void Spin()
+    {
+        var spin = SpinMgr.Instance;
+        spin.GetSpinInfo(spin.GetSpinIndex())?.GetReward();
+    }
+
     static void ClaimMissions()
     {
         var slots = MissionMgr.Instance.CurMissionList;
@@ -106,18 +126,45 @@ public sealed class Player
         }
     }
 
-    /// <summary>Hires whenever the price is there; otherwise levels the CEO whose next level is cheapest, skipping those that only help while away.</summary>
+    /// <summary>
+    /// Buys the cheaper of the next hire and the cheapest level of a CEO that helps while playing,
+    /// once the diamonds are there.
+    /// </summary>
     static void ManageCeos()
     {
         var ceos = CEOMgr.Instance;
-        if (ceos.HasCEOLock() && ceos.CanHire(0))
+        var upgrade = CheapestUsefulUpgrade();
+        var hire = ceos.HasCEOLock() ? ceos.GetHireCost(0) : double.PositiveInfinity;
+        if (hire <= (upgrade?.GetCost() ?? double.PositiveInfinity))
         {
-            ceos.RandomHire(false);
-            return;
+            if (ceos.CanHire(0))
+            {
+                ceos.RandomHire(false);
+            }
+        }
+        else if (upgrade != null && upgrade.CanUpgrade())
+        {
+            upgrade.Upgrade(false);
+        }
+    }
+
+    /// <summary>Diamonds beyond the price of the next CEO purchase: what skips and the shop may use.</summary>
+    static double SpareDiamonds()
+    {
+        var ceos = CEOMgr.Instance;
+        var next = CheapestUsefulUpgrade()?.GetCost() ?? double.PositiveInfinity;
+        if (ceos.HasCEOLock())
+        {
+            next = Math.Min(next, ceos.GetHireCost(0));
         }
 
+        return CurrencyMgr.Instance.Diamond - (double.IsFinite(next) ? next : 0);
+    }
+
+    static CEOInfo? CheapestUsefulUpgrade()
+    {
         CEOInfo? cheapest = null;
-        foreach (var ceo in ceos.infoList)
+        foreach (var ceo in CEOMgr.Instance.infoList)
         {
             if (ceo.Lv >= 1 && !ceo.IsMax() && HelpsWhilePlaying(ceo) && (cheapest == null || ceo.GetCost() < cheapest.GetCost()))
             {
@@ -125,10 +172,7 @@ public sealed class Player
             }
         }
 
-        if (cheapest != null && cheapest.CanUpgrade())
-        {
-            cheapest.Upgrade(false);
-        }
+        return cheapest;
     }
 
     static bool HelpsWhilePlaying(CEOInfo ceo)
@@ -192,7 +236,7 @@ public sealed class Player
 
             var minutesLeft = floor.TotalUnlockTime * (1f - floor.GetUnlockTimeProgress());
             var ready = floor.IsFreeFloor() || floor.CanUnlock();
-            if (minutesLeft <= SkipMinutes && ready && floor.CanSkipUnlockTime())
+            if (minutesLeft <= SkipMinutes && ready && floor.GetSkipUnlockTimeCost() <= SpareDiamonds())
             {
                 floor.TrySkipUnlockTime(UnLockType.Diamond);
             }
@@ -277,13 +321,13 @@ public sealed class Player
     /// <summary>A boost from the shop when cash, not a countdown, is what the player waits for.</summary>
     void BuyBoostWhenCashBound()
     {
-        if (BoostMgr.Instance.GetTotalMul() > 1f || cashWait < BoostWhenWaitingSeconds || cashWait <= due)
+        if (BoostMgr.Instance.GetTotalMul() > 1f || !CashBound)
         {
             return;
         }
 
         var offer = ShopMgr.Instance.GetItemInfo(BoostOfferId);
-        if (offer != null && offer.CanUnLock())
+        if (offer != null && offer.CanUnLock() && offer.refShop.Param <= SpareDiamonds())
         {
             offer.UnLock();
         }
