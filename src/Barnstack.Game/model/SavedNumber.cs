@@ -17,11 +17,21 @@ internal static class SavedNumber
         return value;
     }
 
-    /// <summary>The whole number stored under <paramref name="key"/>, the fraction dropped; 0 when absent or unreadable.</summary>
+    /// <summary>
+    /// The Unix time stored under <paramref name="key"/>; 0 when absent or not a decimal integer.
+    /// Only decimal integers are ever written there, so "12.5" or "1e9" is damage and reads as 0
+    /// rather than as a start time somewhere in 1970.
+    /// </summary>
     internal static long ReadLong(string key)
     {
-        var value = Math.Truncate(ReadDouble(key));
-        return value >= long.MaxValue ? long.MaxValue : value <= long.MinValue ? long.MinValue : (long)value;
+        var text = LocalSave.GetString(key, "0");
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        Log.Error(text + " Error:the text is not a whole number");
+        return 0;
     }
 
     internal static void WriteLong(string key, long value) =>

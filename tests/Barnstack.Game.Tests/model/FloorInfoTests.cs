@@ -331,16 +331,19 @@ public sealed class FloorInfoTests : IDisposable
         Assert.False(LocalSave.HasKey("FLOOR_UNLOCK_TIME_12_2"));
     }
 
-    [Fact]
-    public void A_damaged_start_time_reads_as_no_countdown()
+    [Theory]
+    [InlineData("12x")]
+    [InlineData("12.5")] // not a 64-bit integer, so not a start time in 1970
+    [InlineData("1e9")]
+    public void A_damaged_start_time_reads_as_no_countdown(string stored)
     {
-        LocalSave.SetString("FLOOR_UNLOCK_TIME_2_1", "12x");
+        LocalSave.SetString("FLOOR_UNLOCK_TIME_2_1", stored);
         using var log = new LogCapture();
 
         SmallFactories();
 
         Assert.Equal((FloorState.Lock, 0L), (Floor(2).State, Floor(2).UnlockTime));
-        Assert.Contains(log.Errors, line => line.StartsWith("12x Error:", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, line => line.StartsWith(stored + " Error:", StringComparison.Ordinal));
     }
 
     [Fact]
