@@ -12,7 +12,7 @@ public readonly record struct BlobShadow(Vector3 Center, Vector2 Size, float Str
 /// <summary>
 /// Everything one camera draws in a frame, worked out by <see cref="Renderer"/> the same way on every
 /// device: clear (colour and depth, or depth only for an overlay), the background, the opaque items
-/// near to far, the blob shadows, then the transparent items far to near.
+/// near to far, the blob shadows, the transparent items far to near, then the particles far to near.
 /// </summary>
 public sealed class CameraPass
 {
@@ -42,6 +42,9 @@ public sealed class CameraPass
     public List<DrawItem> Transparent { get; } = [];
 
     public List<BlobShadow> Shadows { get; } = [];
+
+    /// <summary>The particles on this camera's layers, far to near (the list is reused by the next frame).</summary>
+    public List<ParticleDraw> Particles { get; init; } = [];
 
     /// <summary>Renderers left out because they lay outside the view.</summary>
     public int Culled { get; set; }

@@ -55,6 +55,7 @@ public static class Renderer
     {
         var device = Graphics.Device;
         var backend = device as IRenderBackend;
+        ParticleBatch.Collect();
         var passes = OrderedCameras().Select(BuildPass).ToList();
         LastPasses = passes;
 
@@ -95,6 +96,7 @@ public static class Renderer
         screenshotPath = null;
         LastScreenshotSaved = false;
         LastPasses = [];
+        ParticleBatch.Reset();
     }
 
     internal static void Register(Camera camera) => Add(Cameras, camera);
@@ -119,6 +121,8 @@ public static class Renderer
 
     static CameraPass BuildPass(Camera camera)
     {
+        var forward = camera.Transform.Forward;
+        var viewProjection = camera.ViewProjection;
         var pass = new CameraPass
         {
             Camera = camera,
@@ -127,9 +131,8 @@ public static class Renderer
             Projection = camera.ProjectionMatrix,
             CameraPosition = camera.Transform.Position,
             Light = CurrentLight,
+            Particles = ParticleBatch.For(camera, viewProjection, camera.Transform.Position, forward),
         };
-        var viewProjection = pass.View * pass.Projection;
-        var forward = camera.Transform.Forward;
         foreach (var renderer in MeshRenderers)
         {
             if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(renderer.Layer))

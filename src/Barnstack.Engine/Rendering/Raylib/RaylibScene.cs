@@ -12,7 +12,7 @@ namespace Barnstack.Engine.Rendering.Raylib;
 /// see <see cref="Projection"/>), one raylib material is re-pointed at the right shader, colour and
 /// texture for each draw, and render textures get their framebuffer when first drawn into.
 /// </summary>
-sealed unsafe class RaylibScene : IDisposable
+sealed unsafe partial class RaylibScene : IDisposable
 {
     static readonly Color ShadowColor = new(0.12f, 0.13f, 0.22f);
 
@@ -59,6 +59,7 @@ sealed unsafe class RaylibScene : IDisposable
             DrawItem(item);
         }
 
+        DrawParticles(pass);
         Rlgl.EnableDepthMask();
         RaylibApi.EndMode3D();
         if (target is not null)
