@@ -1,6 +1,5 @@
 using System.Numerics;
 using Barnstack.Engine.Particles;
-using Barnstack.Engine.Resources;
 
 namespace Barnstack.Engine.Rendering;
 
@@ -32,7 +31,8 @@ static class ParticleBatch
 
             var start = Views.Count;
             system.CollectViews(Views);
-            Spans.Add(new SystemSpan(start, Views.Count - start, RenderLayer.Of(system.GameObject), system.Look, TextureOf(system.Sprite)));
+            var texture = system.Look == ParticleLook.Billboard ? system.Sprite?.Texture : null;
+            Spans.Add(new SystemSpan(start, Views.Count - start, RenderLayer.Of(system.GameObject), system.Look, texture));
         }
     }
 
@@ -84,18 +84,6 @@ static class ParticleBatch
         var list = Lists[listsHandedOut++];
         list.Clear();
         return list;
-    }
-
-    // Billboards show their sprite; the device makes the sprite's texture the first time it is drawn.
-    static Texture? TextureOf(Sprite? sprite)
-    {
-        if (sprite is null)
-        {
-            return null;
-        }
-
-        Sprite.TextureFactory ??= (width, height, rgba) => Graphics.Device.CreateTexture(width, height, rgba);
-        return sprite.Texture;
     }
 
     readonly record struct SystemSpan(int Start, int Count, int Layer, ParticleLook Look, Texture? Texture);
