@@ -35,8 +35,8 @@ sealed class Effects
         var coins = System("CoinBurst", at, s =>
         {
             s.Bursts = [new ParticleBurst(0f, CoinsPerBurst)];
-            s.StartSpeed = new FloatRange(7f, 10f);
-            s.StartLifetime = new FloatRange(1.0f, 1.3f);
+            s.StartSpeed = new FloatRange(6.5f, 8.5f);
+            s.StartLifetime = new FloatRange(0.85f, 1.05f);
             s.StartSize = new FloatRange(0.7f, 0.9f);
             s.Sprite = coinSprite;
             s.StartColor = coinSprite is null ? Palette.Cash : Color.White;
@@ -83,11 +83,11 @@ sealed class Effects
         var system = go.AddComponent<ParticleSystem>();
         system.Duration = 1f;
         system.RateOverTime = 0f;
-        system.ConeAngle = 28f;
+        system.ConeAngle = 22f;
         system.ConeRadius = 0.3f;
         system.Space = SimulationSpace.World;
         system.Gravity = new Vector3(0, -16f, 0);
-        system.ColorOverLifetime = new ColorGradient(new ColorKey(0f, Color.White), new ColorKey(0.75f, Color.White), new ColorKey(1f, Color.White.WithAlpha(0f)));
+        system.ColorOverLifetime = new ColorGradient(new ColorKey(0f, Color.White), new ColorKey(0.65f, Color.White), new ColorKey(1f, Color.White.WithAlpha(0f)));
         setUp(system);
         go.SetActive(true);
         return system;

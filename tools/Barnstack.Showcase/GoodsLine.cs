@@ -62,12 +62,12 @@ sealed class GoodsLine : Component
         [
             new(start.X + 0.2f, Stage.BeltTop, Stage.BeltZ),
             new(start.X + 1.5f, Stage.BeltTop, Stage.BeltZ),
-            new(6.2f, Stage.BeltTop, Stage.BeltZ),
-            new(7.0f, 1.6f, -3.6f),
-            new(BoxPosition.X + 0.4f, BoxPosition.Y + 1.8f, BoxPosition.Z + 0.6f),
+            new(5.6f, Stage.BeltTop, Stage.BeltZ),
+            new(5.5f, 1.6f, -3.4f),
+            new(BoxPosition.X + 0.2f, BoxPosition.Y + 2.0f, BoxPosition.Z + 0.9f),
             BoxPosition + new Vector3(0, 0.15f, 0),
         ];
-        var length = Vector3.Distance(start, path[0]) + Vector3.Distance(path[0], path[^1]) + (6.2f - start.X);
+        var length = Vector3.Distance(start, path[0]) + Vector3.Distance(path[0], path[^1]) + (5.6f - start.X);
         good.Transform.ScaleTo(1f, 0.2f).Ease(Ease.OutBack);
         good.Transform.LocalScale = new Vector3(0.2f);
         good.Transform.PathTo(path, length / UnitsPerSecond).Ease(Ease.Linear).OnComplete(() => Arrive(good));

@@ -12,6 +12,8 @@ static class Palette
     public static readonly Color SlabEdge = Html("#D9BF8F");
     public static readonly Color Belt = Html("#5A5F6B");
     public static readonly Color Roller = Html("#A9AFBC");
+    public static readonly Color Road = Html("#6E7480");
+    public static readonly Color LaneMark = Html("#F7F7F7");
     public static readonly Color Wood = Html("#D39A5B");
     public static readonly Color WoodDark = Html("#A8703A");
     public static readonly Color Cardboard = Html("#C98E55");

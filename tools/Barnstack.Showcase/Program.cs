@@ -7,17 +7,18 @@ namespace Barnstack.Showcase;
 /// <summary>
 /// The engine's visual check: a small farm factory scene in the game's look with every facility
 /// at work. <c>--frames N</c> stops after N frames, <c>--screenshot FILE</c> saves the last one as a
-/// PNG, <c>--headless</c> runs without a window. The exit code is 1 when any error line was logged.
+/// PNG, <c>--headless</c> runs without a window, <c>--click N</c> clicks the coin button at frame N.
+/// The exit code is 1 when any error line was logged.
 /// </summary>
 public static class Program
 {
     const int Width = 540;
     const int Height = 960;
-    const string Usage = "usage: Barnstack.Showcase [--frames N] [--screenshot FILE] [--headless]";
+    const string Usage = "usage: Barnstack.Showcase [--frames N] [--screenshot FILE] [--headless] [--click N]";
 
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var frames, out var screenshot, out var headless, out var problem))
+        if (!TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine($"showcase: {problem}");
             Console.Error.WriteLine(Usage);
@@ -28,7 +29,7 @@ public static class Program
         Log.AddSink(console);
         try
         {
-            return Run(frames, screenshot, headless);
+            return Run(options);
         }
         finally
         {
@@ -36,17 +37,27 @@ public static class Program
         }
     }
 
-    static int Run(long? frames, string? screenshot, bool headless)
+    static int Run(Options options)
     {
+        var (frames, screenshot, headless, click) = options;
         using var backend = headless ? new HeadlessBackend(1f / 60f) : (IHostBackend?)WindowBackend.Open(Width, Height, "Barnstack showcase");
         if (backend is null)
         {
             return 3;
         }
 
-        ShowcaseScene.Build();
+        var hud = ShowcaseScene.Build();
+        if (click is { } frame)
+        {
+            ClickAtFrame.Schedule(hud.Buy, frame);
+        }
+
         var ran = HostLoop.Run(backend, frames);
-        if (screenshot is not null && !headless && !backend.SaveScreenshot(screenshot))
+        if (screenshot is not null && headless)
+        {
+            Log.Warning($"No window: the screenshot {screenshot} is not taken.");
+        }
+        else if (screenshot is not null && !backend.SaveScreenshot(screenshot))
         {
             Log.Error($"The screenshot {screenshot} could not be saved.");
         }
@@ -55,30 +66,39 @@ public static class Program
         return Log.ErrorCount == 0 ? 0 : 1;
     }
 
-    static bool TryParse(string[] args, out long? frames, out string? screenshot, out bool headless, out string problem)
+    static bool TryParse(string[] args, out Options options, out string problem)
     {
-        (frames, screenshot, headless, problem) = (null, null, false, "");
+        (options, problem) = (new Options(null, null, false, null), "");
         for (var i = 0; i < args.Length; i++)
         {
-            var hasValue = i + 1 < args.Length;
+            var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
                 case "--headless":
-                    headless = true;
+                    options = options with { Headless = true };
+                    continue;
+                case "--frames" when Count(value) is { } n:
+                    options = options with { Frames = n };
                     break;
-                case "--frames" when hasValue && long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n):
-                    frames = n;
-                    i++;
+                case "--click" when Count(value) is { } n:
+                    options = options with { Click = n };
                     break;
-                case "--screenshot" when hasValue && args[i + 1].Length > 0:
-                    screenshot = args[++i];
+                case "--screenshot" when !string.IsNullOrWhiteSpace(value):
+                    options = options with { Screenshot = value };
                     break;
                 default:
                     problem = $"cannot read '{args[i]}'";
                     return false;
             }
+
+            i++;
         }
 
         return true;
     }
+
+    static long? Count(string? text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+
+    readonly record struct Options(long? Frames, string? Screenshot, bool Headless, long? Click);
 }

@@ -37,6 +37,8 @@ static class Stage
         Models.Part("BarnWall", Primitives.RoundedBox(new Vector3(16.4f, 2.4f, 0.5f), 0.15f), new Vector3(0, 0.5f, 4.45f), Palette.Barn);
         Models.Part("WallTrim", Primitives.RoundedBox(new Vector3(16.8f, 0.3f, 0.7f), 0.1f), new Vector3(0, 1.75f, 4.45f), Color.White);
         Table();
+        Road();
+        Bushes();
         return camera;
     }
 
@@ -44,8 +46,8 @@ static class Stage
     {
         var main = new GameObject("Main Camera");
         main.Transform.LocalRotation = Rotation.Euler(55f, 0f, 0f);
-        var target = new Vector3(0.5f, 0f, -2.6f);
-        main.Transform.Position = target - (main.Transform.Forward * 25f);
+        var target = new Vector3(0.5f, 0f, -1.2f);
+        main.Transform.Position = target - (main.Transform.Forward * 23f);
         var camera = main.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         camera.BackgroundColor = Palette.Sky;
@@ -72,6 +74,29 @@ static class Stage
         light.Color = new Color(1f, 0.93f, 0.78f);
         light.Intensity = 0.62f;
         light.AmbientColor = new Color(0.56f, 0.62f, 0.76f);
+    }
+
+    /// <summary>The road the boxes leave by, along X in front of the table, with white lane marks.</summary>
+    static void Road()
+    {
+        const float z = -11f;
+        Models.Part("Road", Primitives.Box(new Vector3(60, 0.1f, 3.4f)), new Vector3(0, GroundY, z), Palette.Road);
+        for (var x = -14f; x <= 14f; x += 3.5f)
+        {
+            Models.Part("LaneMark", Primitives.Box(new Vector3(1.6f, 0.12f, 0.22f)), new Vector3(x, GroundY + 0.01f, z), Palette.LaneMark);
+        }
+    }
+
+    /// <summary>Round bushes in the darker grass green along the sides and the front.</summary>
+    static void Bushes()
+    {
+        foreach (var (x, z, size) in new[] { (-4.1f, -8.4f, 1.3f), (-3.3f, -9.3f, 0.8f), (-4.4f, -5.4f, 0.9f), (6.4f, -8.8f, 1.2f), (6.9f, -6.0f, 0.8f) })
+        {
+            var bush = Models.Part("Bush", Primitives.Sphere(size / 2f), new Vector3(x, GroundY + (size * 0.35f), z), Palette.GrassDark);
+            var renderer = bush.GetComponent<MeshRenderer>()!;
+            renderer.CastBlobShadow = true;
+            renderer.BlobShadowDrop = -size * 0.15f;
+        }
     }
 
     static void Table()
