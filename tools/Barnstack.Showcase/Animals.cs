@@ -11,9 +11,9 @@ namespace Barnstack.Showcase;
 /// </summary>
 static class Animals
 {
-    public static readonly Vector3 ChickenSpot = new(-4.6f, 0f, 1.2f);
-    public static readonly Vector3 CowSpot = new(0f, 0f, 1.4f);
-    public static readonly Vector3 SheepSpot = new(4.4f, 0f, 1.2f);
+    public static readonly Vector3 ChickenSpot = new(-4.0f, 0f, 1.2f);
+    public static readonly Vector3 CowSpot = new(0.4f, 0f, 1.4f);
+    public static readonly Vector3 SheepSpot = new(4.2f, 0f, 1.2f);
 
     public static void Build()
     {

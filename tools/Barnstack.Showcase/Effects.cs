@@ -37,7 +37,7 @@ sealed class Effects
             s.Bursts = [new ParticleBurst(0f, CoinsPerBurst)];
             s.StartSpeed = new FloatRange(6.5f, 8.5f);
             s.StartLifetime = new FloatRange(0.85f, 1.05f);
-            s.StartSize = new FloatRange(0.7f, 0.9f);
+            s.StartSize = new FloatRange(0.6f, 0.75f);
             s.Sprite = coinSprite;
             s.StartColor = coinSprite is null ? Palette.Cash : Color.White;
             s.SizeOverLifetime = new FloatCurve(new FloatKey(0f, 0.4f), new FloatKey(0.15f, 1f));

@@ -46,7 +46,7 @@ static class Stage
     {
         var main = new GameObject("Main Camera");
         main.Transform.LocalRotation = Rotation.Euler(55f, 0f, 0f);
-        var target = new Vector3(0.5f, 0f, -1.2f);
+        var target = new Vector3(0.9f, 0f, -1.2f);
         main.Transform.Position = target - (main.Transform.Forward * 23f);
         var camera = main.AddComponent<Camera>();
         camera.FieldOfView = 52f;
