@@ -74,6 +74,18 @@ public sealed class ShopMgrTests : IDisposable
         Assert.Equal(3000, CurrencyMgr.Instance.Gold);
     }
 
+    [Fact]
+    public void Without_income_a_time_warp_pays_nothing_yet_still_charges_and_tips()
+    {
+        UnitsTable.Load();
+        Start(income: 0, diamonds: 60);
+
+        Assert.Equal(UnLockItemResult.Success, Item(101).TryUnLockItem());
+
+        Assert.Equal((0.0, 10.0), (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond));
+        Assert.Contains("Get 0 Cash!", state.Log.Infos);
+    }
+
     [Theory]
     [InlineData(999, false)]
     [InlineData(1000, true)]
@@ -146,6 +158,9 @@ public sealed class ShopMgrTests : IDisposable
         Start();
         Assert.Equal(ShopItemState.InUse, Item(501).itemState);
         Assert.Equal(501, LocalSave.GetInt("UseItemID", 0));
+        state.Sent.Clear();
+        Assert.Equal(UnLockItemResult.Unlocked, Item(501).TryUnLockItem());
+        Assert.Empty(state.Sent);
     }
 
     [Fact]
