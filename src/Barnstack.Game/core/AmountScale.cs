@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Barnstack.Game;
 
 /// <summary>
-/// Scales an amount down by thousands until it is below 10^unitCount. The number of divisions
-/// is estimated from the decimal exponent and then checked, so that even 1e308 costs a handful
-/// of divisions instead of a hundred.
+/// Scales an amount down by thousands until it is below 10^unitCount. The division is repeated
+/// one thousand at a time: dividing by a larger power of ten at once rounds differently and, next
+/// to a power of 1000, can settle on another number of divisions (and so another suffix).
 /// </summary>
 internal static class AmountScale
 {
@@ -20,37 +20,21 @@ internal static class AmountScale
 
     /// <summary>
     /// <paramref name="num"/> (finite, at least <see cref="Limit"/>) divided by 1000 as often as
-    /// needed to fall below the limit, and at least once.
+    /// needed to fall below the limit, and at least once. Even the largest double takes about a
+    /// hundred divisions, far below the cost of formatting the text.
     /// </summary>
     internal static double ScaleDown(double num, int unitCount, out int divisions)
     {
-        var exponent = Math.Clamp(unitCount, 0, MaxExponent);
-        var limit = PowersOfTen[exponent];
-        var digits = (int)Math.Floor(Math.Log10(num));
-        divisions = Math.Max(1, (digits + 1 - exponent + 2) / 3);
-
-        // Log10 can be one off next to a power of ten; one step either way corrects it.
-        var scaled = Divide(num, divisions);
-        while (scaled >= limit)
+        var limit = Limit(unitCount);
+        var scaled = num;
+        divisions = 0;
+        do
         {
+            scaled /= 1000;
             divisions++;
-            scaled = Divide(num, divisions);
         }
-
-        while (divisions > 1 && Divide(num, divisions - 1) is var fewer && fewer < limit)
-        {
-            divisions--;
-            scaled = fewer;
-        }
+        while (scaled >= limit);
 
         return scaled;
-    }
-
-    static double Divide(double num, int divisions)
-    {
-        var exponent = 3 * divisions;
-        return exponent <= MaxExponent
-            ? num / PowersOfTen[exponent]
-            : num / PowersOfTen[MaxExponent] / PowersOfTen[Math.Min(exponent - MaxExponent, MaxExponent)];
     }
 }

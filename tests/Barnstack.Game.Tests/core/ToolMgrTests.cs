@@ -44,7 +44,7 @@ public sealed class ToolMgrTests
     [Theory]
     [InlineData(1e12, "1")]
     [InlineData(1.5e15, "1.5")]
-    [InlineData(1e300, "1")]
+    [InlineData(1e300, "1000")] // 99 divisions leave 999.9999999999997
     [InlineData(double.MaxValue, "179.8")]
     public void Amounts_beyond_the_units_table_show_without_suffix(double amount, string expected) =>
         Assert.Equal(expected, Tool.ACNum(amount, false, 3));
@@ -95,13 +95,20 @@ public sealed class ToolMgrTests
             threads: 1);
     }
 
+    // Dividing by 1000 step by step rounds on the way: next to a power of 1000 that decides the suffix.
+    [Theory]
+    [InlineData(9.999999999999999e35, "1000u10")]
+    [InlineData(9.999999999999999e89, "1u29")]
+    public void ACNum_divides_by_a_thousand_at_a_time(double amount, string expected)
+    {
+        LoadSuffixForEveryDivision();
+        Assert.Equal(expected, Tool.ACNum(amount, false, 3));
+    }
+
     [Fact]
     public void ACNum_reads_back_as_the_amount_with_the_fewest_divisions()
     {
-        // A suffix "u<key>" for every division count a double can need.
-        var units = "单位\nUnitsID\tPart\n" + string.Concat(Enumerable.Range(0, 110).Select(i => $"{i}\tu{i}\n"));
-        RefUnits.cacheMap.Clear();
-        D2TableMgr.LoadByTable(RefUnits.cacheMap, D2TableMgr.LoadTableByText("units", units, 2, 3));
+        LoadSuffixForEveryDivision();
 
         Gen.Double[1000, double.MaxValue].Sample(
             amount =>
@@ -183,6 +190,14 @@ public sealed class ToolMgrTests
         AssertNear(new Vector3(1, 3, 2), EMath.Parabola(start, end, 2, 0.5f));
         AssertNear(end, EMath.Parabola(start, end, 2, 1));
         AssertNear(new Vector3(2, -5, 4), EMath.Parabola(start, end, 2, 1.5f));
+    }
+
+    // A suffix "u<key>" for every division count a double can need.
+    static void LoadSuffixForEveryDivision()
+    {
+        var units = "单位\nUnitsID\tPart\n" + string.Concat(Enumerable.Range(0, 110).Select(i => $"{i}\tu{i}\n"));
+        RefUnits.cacheMap.Clear();
+        D2TableMgr.LoadByTable(RefUnits.cacheMap, D2TableMgr.LoadTableByText("units", units, 2, 3));
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>
