@@ -51,7 +51,7 @@ public static class Util
 
         try
         {
-            text.Value = objs.Length == 0 ? str : string.Format(GameCulture.Culture, str, objs);
+            text.Value = string.Format(GameCulture.Culture, str, objs);
         }
         catch (FormatException e)
         {

@@ -33,10 +33,13 @@ public sealed class UtilSceneTests : IDisposable
         var text = go.AddComponent<Text>();
         var image = go.AddComponent<Image>();
 
+        Util.SetText(text, "{{Lv}}");
+        var escaped = text.Value;
         Util.SetText(text, "Lv.{0} x{1}", 3, 2.5);
         Util.SetText(null, "ignored");
         Util.SetSprite(image, "no_such_sprite", "UI", true);
 
+        Assert.Equal("{Lv}", escaped);
         Assert.Equal("Lv.3 x2.5", text.Value);
         Assert.Null(image.Sprite);
         Assert.Contains("Sprite is null UI/no_such_sprite", log.Errors);
