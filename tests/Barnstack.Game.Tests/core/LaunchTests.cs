@@ -71,5 +71,6 @@ public sealed class LaunchTests : IDisposable
 
         Assert.True(spare.IsDestroyed);
         Assert.NotSame(spare, CoDelegator.Instance.GameObject);
+        Assert.Equal(["has instance destory CoDelegator"], log.Warnings);
     }
 }

@@ -11,6 +11,8 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Errors => sink.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
+    public IEnumerable<string> Warnings => sink.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+
     public IEnumerable<string> Infos => sink.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
 
     public void Clear() => sink.Clear();
