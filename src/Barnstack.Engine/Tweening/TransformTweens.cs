@@ -11,6 +11,12 @@ namespace Barnstack.Engine.Tweening;
 /// </summary>
 public static class TransformTweens
 {
+    /// <summary>
+    /// Stops every placement tween of the node (see <see cref="Tween.Kill"/>) and answers how many;
+    /// fades and tweens made with another target are not touched.
+    /// </summary>
+    public static int KillTweens(this Transform node, bool complete = false) => Tweens.Kill(node, complete);
+
     public static Tween MoveTo(this Transform node, Vector3 position, float duration) =>
         Tweens.To(() => node.Position, p => node.Position = p, position, duration, node);
 

@@ -209,7 +209,7 @@ public sealed class TweenTests : IDisposable
         var untouched = other.LocalMoveX(5f, 1f);
         Run(0.2f);
 
-        Assert.Equal(2, Tweens.Kill(node, complete: true));
+        Assert.Equal(2, node.KillTweens(complete: true));
         Assert.Equal(1, Tweens.Kill(fader));
 
         Assert.Equal(5f, node.LocalPosition.X);
