@@ -2,6 +2,7 @@ using System.Numerics;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Resources;
+using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
 namespace Barnstack.Engine.Tests.UI;
@@ -190,5 +191,28 @@ public sealed class DrawingTests : UiTest
         Assert.Equal([Box], Painter.Clips);
         Assert.Equal(0, Painter.OpenClips);
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_texture_image_shows_what_a_camera_drew_into_its_render_texture_that_same_frame()
+    {
+        var view = new RenderTexture(64, 64);
+        var camera = new GameObject("model camera").AddComponent<Camera>();
+        camera.TargetTexture = view;
+        var image = NewRect("model", Root, new(200, 200)).GameObject.AddComponent<TextureImage>();
+        image.Texture = view;
+        image.Color = new Color(1, 1, 1, 0.5f);
+
+        Draw();
+
+        Assert.Same(view, Renderer.LastPasses.Single().Target);
+        var drawn = Painter.Textures.Single();
+        Assert.Same(view, drawn.Texture);
+        AssertNear(Box, drawn.Dest);
+        Assert.Equal(0.5f, drawn.Tint.A, 5);
+
+        view.Dispose();
+        Draw();
+        Assert.Empty(Painter.Textures);
     }
 }
