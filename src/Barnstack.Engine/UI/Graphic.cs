@@ -1,3 +1,4 @@
+using Barnstack.Engine.Animation;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
@@ -11,9 +12,10 @@ internal readonly record struct DrawArgs(IPainter Painter, RectF Rect, float Pix
 /// <summary>
 /// Something drawn in a UI rectangle (an <see cref="Image"/> or a <see cref="Text"/>). It must sit on an
 /// object with a RectTransform under a <see cref="Canvas"/>. As a raycast target it catches the pointer:
-/// the event system hands presses and clicks to the top-most target under the pointer.
+/// the event system hands presses and clicks to the top-most target under the pointer. Its colour
+/// is what a colour track of an animation drives.
 /// </summary>
-public abstract class Graphic : Component, IFadable
+public abstract class Graphic : Component, IFadable, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 

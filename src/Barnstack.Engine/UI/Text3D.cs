@@ -1,3 +1,4 @@
+using Barnstack.Engine.Animation;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
@@ -9,9 +10,10 @@ namespace Barnstack.Engine.UI;
 /// Text standing in the scene at its object's position, always facing the camera (a popup over a
 /// floor). Sizes are in world units, so it shrinks with distance. It needs no canvas; it is drawn
 /// after the world-space canvases and before the screen-space ones, the farthest first, and is hidden
-/// while <see cref="UiProjection"/> cannot place its position.
+/// while <see cref="UiProjection"/> cannot place its position. Its colour is what a colour track of
+/// an animation drives (a popup that fades as it rises).
 /// </summary>
-public sealed class Text3D : Component, IFadable
+public sealed class Text3D : Component, IFadable, IColorTarget
 {
     static readonly List<Text3D> Live = [];
 

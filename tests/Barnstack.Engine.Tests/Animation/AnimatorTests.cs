@@ -3,6 +3,8 @@ using Barnstack.Engine.Animation;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Tweening;
+using Barnstack.Engine.UI;
 
 namespace Barnstack.Engine.Tests.Animation;
 
@@ -155,6 +157,22 @@ public sealed class AnimatorTests : IDisposable
 
         Run(0.25f, 0.25f);
         Assert.False(lid.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(typeof(Text3D))]
+    [InlineData(typeof(Text))]
+    [InlineData(typeof(Image))]
+    public void A_colour_track_fades_texts_and_images(Type kind)
+    {
+        var target = (IColorTarget)lid.GameObject.AddComponent((Component)Activator.CreateInstance(kind)!);
+        var clip = Clip("fade", 1f, loop: false);
+        clip.Tracks.Add(Track("lid", AnimatedProperty.Color, Key(0f, 1, 1, 1, 1), Key(1f, 1, 1, 1, 0)));
+        AddAnimator([State("Fade", clip)]);
+
+        Run(0.5f, 0.25f);
+
+        Assert.Equal(0.5f, ((IFadable)target).Alpha, 1e-5f);
     }
 
     [Fact]
