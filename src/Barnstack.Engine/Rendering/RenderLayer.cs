@@ -21,13 +21,16 @@ public sealed class RenderLayer : Component
     /// <summary>The layer of <paramref name="gameObject"/>.</summary>
     public static int Of(GameObject gameObject) => gameObject.GetComponent<RenderLayer>()?.Layer ?? 0;
 
+    /// <summary>Puts <paramref name="gameObject"/> alone on <paramref name="layer"/>; what is below it keeps its layers.</summary>
+    public static void Set(GameObject gameObject, int layer) =>
+        (gameObject.GetComponent<RenderLayer>() ?? gameObject.AddComponent<RenderLayer>()).Layer = layer;
+
     /// <summary>Puts <paramref name="root"/> and everything below it on <paramref name="layer"/>.</summary>
     public static void SetRecursive(GameObject root, int layer)
     {
         foreach (var t in root.Transform.SelfAndDescendants())
         {
-            var go = t.GameObject;
-            (go.GetComponent<RenderLayer>() ?? go.AddComponent<RenderLayer>()).Layer = layer;
+            Set(t.GameObject, layer);
         }
     }
 }

@@ -71,12 +71,17 @@ public sealed class RenderWalkTests : IDisposable
         ui.CullingMask = 1 << RenderLayers.NameToLayer("UI");
         ui.TargetTexture = new RenderTexture(32, 32);
         MakeBox("scenery", new Vector3(0, 0, 10));
-        RenderLayer.SetRecursive(MakeBox("model", new Vector3(0, 0, 10)).GameObject, RenderLayers.UI);
+        var model = MakeBox("model", new Vector3(0, 0, 10));
+        MakeBox("model part", new Vector3(0, 0, 10)).Transform.SetParent(model.Transform);
+        RenderLayer.SetRecursive(model.GameObject, RenderLayers.UI);
+        var sign = MakeBox("sign", new Vector3(0, 0, 20));
+        MakeBox("post", new Vector3(0, 0, 30)).Transform.SetParent(sign.Transform);
+        RenderLayer.Set(sign.GameObject, RenderLayers.UI);
 
         Renderer.RenderFrame();
 
-        Assert.Equal(["model"], Drawn("ui"));
-        Assert.Equal(["scenery"], Drawn("main"));
+        Assert.Equal(["model", "model part", "sign"], Drawn("ui").Order());
+        Assert.Equal(["post", "scenery"], Drawn("main").Order());
     }
 
     [Fact]
