@@ -2,12 +2,14 @@ using System.Diagnostics;
 
 namespace Barnstack.Game.Tests.app;
 
-/// <summary>Runs the built game as a child process and collects what it printed.</summary>
+/// <summary>Runs the built game (or another program of the solution) as a child process and collects what it printed.</summary>
 static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunProgram("Barnstack.dll", args);
+
+    public static Result RunProgram(string dll, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -15,7 +17,7 @@ static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Barnstack.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -27,7 +29,7 @@ static class GameProcess
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not stop");
+            throw new TimeoutException(dll + " did not stop");
         }
 
         return new Result(process.ExitCode, output.Result, errors.Result);

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Barnstack.Game.Tests.app;
 
 namespace Barnstack.Game.Tests.pacing;
 
@@ -26,22 +26,7 @@ public class PacingToolTests
 
     static (int Exit, string Output) RunTool(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Barnstack.Pacing.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the pacing tool did not stop");
-        }
-
-        return (process.ExitCode, output.Result + errors.Result);
+        var result = GameProcess.RunProgram("Barnstack.Pacing.dll", args);
+        return (result.ExitCode, result.Output + result.Errors);
     }
 }
