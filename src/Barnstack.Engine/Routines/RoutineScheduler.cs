@@ -12,6 +12,7 @@ namespace Barnstack.Engine.Routines;
 public static class RoutineScheduler
 {
     static readonly List<Routine> Running = [];
+    static readonly SnapshotBuffer<Routine> Walk = new();
 
     public static int Count => Running.Count;
 
@@ -75,7 +76,7 @@ public static class RoutineScheduler
 
     internal static void Tick()
     {
-        foreach (var routine in Running.ToArray())
+        foreach (var routine in Walk.Take(Running))
         {
             if (routine.IsRunning && routine.LastStepFrame != FrameTime.FrameCount && Ready(routine))
             {
@@ -83,6 +84,8 @@ public static class RoutineScheduler
                 ResumeWaitersOf(routine);
             }
         }
+
+        Walk.Release();
     }
 
     // A routine that waited on one that just ended goes on in the same frame, as if it had been next in line.

@@ -32,6 +32,8 @@ public static class FrameLoop
     static readonly List<Component> Tracked = [];
     static readonly HashSet<Component> TrackedSet = new(ReferenceEqualityComparer.Instance);
     static readonly List<SystemEntry> Systems = [];
+    static readonly SnapshotBuffer<Component> ComponentWalk = new();
+    static readonly SnapshotBuffer<SystemEntry> SystemWalk = new();
     static long nextSystemId;
 
     public static void Step(float unscaledDelta)
@@ -74,9 +76,8 @@ public static class FrameLoop
 
     static void UpdateComponents(bool late)
     {
-        var snapshot = Tracked.ToArray();
         var anyGone = false;
-        foreach (var c in snapshot)
+        foreach (var c in ComponentWalk.Take(Tracked))
         {
             if (c.IsDestroyed)
             {
@@ -110,6 +111,7 @@ public static class FrameLoop
             }
         }
 
+        ComponentWalk.Release();
         if (anyGone)
         {
             Tracked.RemoveAll(c => (c.IsDestroyed || (c.Started && !c.Hooks.Update && !c.Hooks.LateUpdate)) && TrackedSet.Remove(c));
@@ -118,13 +120,15 @@ public static class FrameLoop
 
     static void RunSystems(FramePhase phase)
     {
-        foreach (var system in Systems.ToArray())
+        foreach (var system in SystemWalk.Take(Systems))
         {
             if (system.Phase == phase && !system.Removed)
             {
                 system.Tick();
             }
         }
+
+        SystemWalk.Release();
     }
 
     sealed class SystemEntry(FramePhase phase, int order, long id, Action tick) : IDisposable, IComparable<SystemEntry>
