@@ -19,11 +19,6 @@ public class OfflineMgr : Singleton<OfflineMgr>
     readonly int showWindowTime = 60;
     readonly float rewardMul = 0.1f;
 
-    /// <summary>
-    /// Opens the offline window with the seconds away. The window layer sets it; until it does,
-    /// the model still pays the factories and only the window stays closed.
-    /// </summary>
-    internal static Action<long>? OpenOfflineWindow;
 
     /// <summary>Unix seconds of the last pause, quit or resume; 0 when the game never went away.</summary>
     public long OfflineDate
@@ -74,7 +69,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
         Send.SendMsg(SendType.OfflineTimeGain, [off]);
         if (off >= showWindowTime)
         {
-            OpenOfflineWindow?.Invoke(off);
+            BaseWindowWrapper<OfflineWindow>.Instance.OpenWindow(off);
         }
     }
 

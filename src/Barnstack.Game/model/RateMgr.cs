@@ -26,13 +26,10 @@ public class RateMgr : Singleton<RateMgr>
     {
         if (floorLvDic.TryGetValue(floorID, out var level) && level == lv)
         {
-            OpenRateWindow();
+            WindowMgr.Instance.OpenWindow<RateWindow>();
         }
     }
 
     /// <summary>The player said yes. A desktop build has no store rating flow to hand over to.</summary>
     public void ShowRate() => Log.Info("Rate request: this build has no store rating flow");
-
-    // The prompt window belongs to the window layer, which does not have it yet.
-    static void OpenRateWindow() => Log.Info("RateWindow open requested");
 }

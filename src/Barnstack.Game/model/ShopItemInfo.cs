@@ -180,8 +180,7 @@ public class ShopItemInfo
         }
     }
 
-    // The tip window belongs to the window layer; until it is there the tip goes to the log.
-    static void ShowTip(string titleStr, object[] objs) => Log.Info(string.Format(CultureInfo.CurrentCulture, titleStr, objs));
+    static void ShowTip(string titleStr, object[] objs) => MsgTipWindow.Instance.ShowTip(titleStr, objs);
 
     void LogUndefinedKind() => Log.Error("not define type:" + refShop.UnLockType);
 }

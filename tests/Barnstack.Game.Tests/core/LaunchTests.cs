@@ -73,4 +73,20 @@ public sealed class LaunchTests : IDisposable
         Assert.NotSame(spare, CoDelegator.Instance.GameObject);
         Assert.Equal(["has instance destory CoDelegator"], log.Warnings);
     }
+
+    [Fact]
+    public void Windows_are_made_hidden_once_and_shown_while_open()
+    {
+        game.StartUp();
+        var main = MainWindow.Instance;
+
+        Assert.Same(main, WindowMgr.Instance.GetWindow<MainWindow>());
+        Assert.Equal("Win_MainWindow", main.GameObject.Name);
+        Assert.True(main.GameObject.ActiveSelf);
+
+        WindowMgr.Instance.CloseGroupWindow(0);
+
+        Assert.Empty(WindowMgr.Instance.openList);
+        Assert.False(main.GameObject.ActiveSelf);
+    }
 }

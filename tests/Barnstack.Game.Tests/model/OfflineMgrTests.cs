@@ -3,19 +3,13 @@ namespace Barnstack.Game.Tests;
 public sealed class OfflineMgrTests : IDisposable
 {
     readonly FactoryWorld world = new();
-    readonly List<long> windows = [];
 
-    public OfflineMgrTests()
-    {
-        FactoryWorld.LoadShippedTables();
-        OfflineMgr.OpenOfflineWindow = windows.Add;
-    }
+    public OfflineMgrTests() => FactoryWorld.LoadShippedTables();
 
-    public void Dispose()
-    {
-        OfflineMgr.OpenOfflineWindow = null;
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
+
+    // The seconds the offline window was opened with, when it is open.
+    static long[] windows => WindowMgr.Instance.IsOpen(nameof(OfflineWindow)) ? [OfflineWindow.Instance.offlineTime] : [];
 
     static OfflineMgr Offline => OfflineMgr.Instance;
 

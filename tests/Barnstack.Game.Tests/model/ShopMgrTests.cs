@@ -66,7 +66,7 @@ public sealed class ShopMgrTests : IDisposable
         Assert.Equal(1500, CurrencyMgr.Instance.Gold);
         Assert.Equal([MissionType.Earn, 1500.0, 0], state.Last(SendType.MissionValueAdd));
         Assert.Equal([ShopItemState.Lock], state.Last(SendType.UnLockItemSuccess));
-        Assert.Contains("Get 1.5K Cash!", state.Log.Infos);
+        Assert.Equal("Get 1.5K Cash!", MsgTipWindow.Instance.titleText);
         Assert.Equal(UnLockItemResult.Fail, Item(101).TryUnLockItem());
 
         CurrencyMgr.Instance.Diamond = 50;
@@ -83,7 +83,7 @@ public sealed class ShopMgrTests : IDisposable
         Assert.Equal(UnLockItemResult.Success, Item(101).TryUnLockItem());
 
         Assert.Equal((0.0, 10.0), (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond));
-        Assert.Contains("Get 0 Cash!", state.Log.Infos);
+        Assert.Equal("Get 0 Cash!", MsgTipWindow.Instance.titleText);
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public sealed class ShopMgrTests : IDisposable
         Assert.Equal(end + 600, timer.TotalTime);
         Assert.Equal(0, BoostMgr.Instance.GetInfo(1)!.BoostBackpack);
         Assert.Equal(20, CurrencyMgr.Instance.Diamond);
-        Assert.Contains("Get 10-Minute x2 Boost!", state.Log.Infos);
+        Assert.Equal("Get 10-Minute x2 Boost!", MsgTipWindow.Instance.titleText);
     }
 
     [Fact]
