@@ -13,7 +13,8 @@ namespace Barnstack.Engine.Particles;
 /// Lifecycle: OnEnable plays the system when <see cref="PlayOnAwake"/> is set; OnDisable (the object
 /// deactivated or the component switched off) stops it and removes its particles. Systems are
 /// advanced in the frame's Animate phase. Play, Stop and Clear act on the systems of the child
-/// objects too, as effects are often built from several.
+/// objects too, as effects are often built from several. The cameras draw systems by layer; a
+/// system inside a canvas is drawn by the UI instead, in the canvas's order.
 /// </summary>
 public sealed class ParticleSystem : Component
 {

@@ -27,6 +27,26 @@ public interface IPainter
 
     Vector2 MeasureText(string text, float size, FontWeight weight) => MeasureText(text, size);
 
+    /// <summary>
+    /// Fills <paramref name="rect"/> turned <paramref name="degrees"/> about <paramref name="pivot"/>
+    /// (screen pixels; positive degrees turn counter-clockwise as seen, see <see cref="ScreenTurn"/>).
+    /// A painter that cannot turn fills its upright stand-in.
+    /// </summary>
+    void FillRectRotated(RectF rect, Vector2 pivot, float degrees, Color color, float cornerRadius = 0f) =>
+        FillRect(ScreenTurn.Upright(rect, pivot, degrees), color, cornerRadius);
+
+    /// <summary>Draws a texture into <paramref name="destination"/> turned <paramref name="degrees"/> about <paramref name="pivot"/>; a painter that cannot turn draws its upright stand-in.</summary>
+    void DrawTextureRotated(Texture texture, RectF destination, Vector2 pivot, float degrees, Color tint, RectF? source = null) =>
+        DrawTexture(texture, ScreenTurn.Upright(destination, pivot, degrees), tint, source);
+
+    /// <summary>Draws one line of text, its upright top-left corner at <paramref name="position"/>, turned <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
+    void DrawTextRotated(string text, Vector2 position, Vector2 pivot, float degrees, float size, Color color, FontWeight weight = FontWeight.Bold)
+    {
+        var extent = MeasureText(text, size, weight);
+        var upright = ScreenTurn.Upright(new RectF(position.X, position.Y, extent.X, extent.Y), pivot, degrees);
+        DrawText(text, new Vector2(upright.X, upright.Y), size, color, weight);
+    }
+
     /// <summary>Limits drawing to the intersection of the current clip and <paramref name="rect"/>.</summary>
     void PushClip(RectF rect);
 

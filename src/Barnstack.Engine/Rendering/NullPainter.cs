@@ -3,8 +3,11 @@ using Barnstack.Engine.Mathematics;
 
 namespace Barnstack.Engine.Rendering;
 
-/// <summary>What the painter was asked to do: the kind of call, where, and the text or texture.</summary>
-public readonly record struct PaintCall(string Kind, RectF Rect, Color Color, string? Text = null, Texture? Texture = null);
+/// <summary>
+/// What the painter was asked to do: the kind of call, where (the upright rectangle), the text or
+/// texture, and for a turned call its turn in degrees and the pivot it turns about.
+/// </summary>
+public readonly record struct PaintCall(string Kind, RectF Rect, Color Color, string? Text = null, Texture? Texture = null, float Rotation = 0f, Vector2 Pivot = default);
 
 /// <summary>
 /// A painter that draws nothing and remembers the calls of the current frame. Text is measured
@@ -42,6 +45,18 @@ public sealed class NullPainter : IPainter
 
     public Vector2 MeasureText(string text, float size) => new(CharacterWidth * size * text.Length, size);
 
+    public void FillRectRotated(RectF rect, Vector2 pivot, float degrees, Color color, float cornerRadius = 0f) =>
+        Record(new PaintCall(nameof(FillRectRotated), rect, color, Rotation: degrees, Pivot: pivot));
+
+    public void DrawTextureRotated(Texture texture, RectF destination, Vector2 pivot, float degrees, Color tint, RectF? source = null) =>
+        Record(new PaintCall(nameof(DrawTextureRotated), destination, tint, Texture: texture, Rotation: degrees, Pivot: pivot));
+
+    public void DrawTextRotated(string text, Vector2 position, Vector2 pivot, float degrees, float size, Color color, FontWeight weight = FontWeight.Bold)
+    {
+        var extent = MeasureText(text, size);
+        Record(new PaintCall(nameof(DrawTextRotated), new RectF(position.X, position.Y, extent.X, extent.Y), color, text, Rotation: degrees, Pivot: pivot));
+    }
+
     public void PushClip(RectF rect)
     {
         var clip = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;
@@ -58,7 +73,7 @@ public sealed class NullPainter : IPainter
         }
     }
 
-    /// <summary>How many calls of a kind ("FillRect", "DrawTexture", "DrawText") this frame made.</summary>
+    /// <summary>How many calls of a kind ("FillRect", "DrawTexture", "DrawText", "DrawTextureRotated", ...) this frame made.</summary>
     public int Count(string kind) => calls.Count(c => c.Kind == kind);
 
     internal void BeginFrame()

@@ -75,6 +75,9 @@ public sealed class Canvas : Component
         return root;
     }
 
+    /// <summary>True when <paramref name="transform"/> is drawn by a canvas's walk (a canvas with a rectangle above it) rather than by the cameras.</summary>
+    internal static bool DrawsOnCanvas(Transform transform) => RootOf(transform) is { RectTransform: not null };
+
     /// <summary>Keeps a screen-space canvas at the design size and its world placement (nothing changes when it already is).</summary>
     internal void PlaceOnScreen()
     {

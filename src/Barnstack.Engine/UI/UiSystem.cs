@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Input;
+using Barnstack.Engine.Particles;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 
@@ -10,7 +11,8 @@ namespace Barnstack.Engine.UI;
 /// <see cref="Input.Input"/> has read the devices), lays out grids in the Late phase, and draws every
 /// canvas and 3D text as a renderer overlay after the scene (world-space canvases, then 3D texts,
 /// then screen-space canvases by layer), with the painter and window size of
-/// <see cref="Graphics.Device"/>. It starts itself when the first canvas or 3D text is enabled.
+/// <see cref="Graphics.Device"/>. Particle systems inside a canvas are drawn by that walk too
+/// (<see cref="UiParticles"/>). It starts itself when the first canvas or 3D text is enabled.
 /// </summary>
 public static class UiSystem
 {
@@ -41,13 +43,13 @@ public static class UiSystem
         var visitor = new DrawVisitor(painter);
         foreach (var frame in WorldFrames(fit))
         {
-            UiWalker.Walk(frame, visitor);
+            visitor.Walk(frame);
         }
 
         DrawTexts(painter);
         foreach (var canvas in Canvas.RootsInDrawOrder(CanvasRenderMode.ScreenSpace))
         {
-            UiWalker.Walk(CanvasFrame.For(canvas, fit), visitor);
+            visitor.Walk(CanvasFrame.For(canvas, fit));
         }
     }
 
@@ -87,6 +89,7 @@ public static class UiSystem
         layoutRegistration = null;
         overlayRegistration = null;
         EventSystem.Reset();
+        UiParticles.Reset();
         UiProjection.Reset();
         CanvasScaler.Reset();
     }
@@ -167,6 +170,15 @@ public static class UiSystem
 
     sealed class DrawVisitor(IPainter painter) : IUiVisitor
     {
+        readonly TurnedPainter turned = new(painter);
+        CanvasFrame frame;
+
+        public void Walk(in CanvasFrame canvas)
+        {
+            frame = canvas;
+            UiWalker.Walk(canvas, this);
+        }
+
         public bool Visit(Transform node, RectTransform? rect, in NodeState state)
         {
             if (state.Alpha <= 0f || (state.Clipped && (state.Clip.Width <= 0 || state.Clip.Height <= 0)))
@@ -174,17 +186,16 @@ public static class UiSystem
                 return false;
             }
 
-            if (rect is null)
-            {
-                return true;
-            }
-
             foreach (var c in node.GameObject.Components)
             {
-                if (c is Graphic { Enabled: true } graphic)
+                switch (c)
                 {
-                    DrawShadows(graphic, state);
-                    graphic.Draw(new DrawArgs(painter, state.Screen, state.PixelScale, graphic.DrawColor(state.Alpha), false));
+                    case Graphic { Enabled: true } graphic when rect is not null:
+                        DrawGraphic(graphic, state);
+                        break;
+                    case ParticleSystem { Enabled: true, ParticleCount: > 0 } system:
+                        UiParticles.Draw(system, frame, painter, state);
+                        break;
                 }
             }
 
@@ -195,7 +206,17 @@ public static class UiSystem
 
         public void PopClip() => painter.PopClip();
 
-        void DrawShadows(Graphic graphic, in NodeState state)
+        // A turned element draws its upright rectangle through a painter that turns it about the pivot.
+        void DrawGraphic(Graphic graphic, in NodeState state)
+        {
+            var turn = state.Turn;
+            var target = turn.IsTurned ? turned.Set(turn.Pivot, turn.Degrees) : painter;
+            var rect = turn.IsTurned ? turn.Upright : state.Screen;
+            DrawShadows(graphic, target, rect, state);
+            graphic.Draw(new DrawArgs(target, rect, state.PixelScale, graphic.DrawColor(state.Alpha), false));
+        }
+
+        static void DrawShadows(Graphic graphic, IPainter target, RectF rect, in NodeState state)
         {
             foreach (var c in graphic.GameObject.Components)
             {
@@ -206,9 +227,8 @@ public static class UiSystem
 
                 var alpha = shadow.EffectColor.A * state.Alpha * (shadow.UseGraphicAlpha ? graphic.Color.A * graphic.StateTint.A : 1f);
                 var offset = new Vector2(shadow.EffectDistance.X, -shadow.EffectDistance.Y) * state.PixelScale;
-                var rect = state.Screen with { X = state.Screen.X + offset.X, Y = state.Screen.Y + offset.Y };
                 var color = shadow.EffectColor with { A = Math.Clamp(alpha, 0f, 1f) };
-                graphic.Draw(new DrawArgs(painter, rect, state.PixelScale, color, true));
+                graphic.Draw(new DrawArgs(target, rect with { X = rect.X + offset.X, Y = rect.Y + offset.Y }, state.PixelScale, color, true));
             }
         }
     }

@@ -17,10 +17,25 @@ internal readonly record struct ScreenAdjust(float Scale, Vector2 Offset)
     public ScreenAdjust ThenScaleAround(Vector2 centre, float factor) => new(Scale * factor, ((Offset - centre) * factor) + centre);
 }
 
-/// <summary>What the walk knows about one node: its screen rectangle and what the groups and masks above it say.</summary>
+/// <summary>
+/// How a turned element is drawn: the upright rectangle that, turned <paramref name="Degrees"/> about
+/// <paramref name="Pivot"/> (the element's pivot on screen), covers it. No turn: 0 degrees.
+/// </summary>
+internal readonly record struct TurnedRect(RectF Upright, Vector2 Pivot, float Degrees)
+{
+    public bool IsTurned => Degrees != 0f;
+
+    public TurnedRect Apply(in ScreenAdjust adjust) => IsTurned ? new(adjust.Apply(Upright), adjust.Apply(Pivot), Degrees) : this;
+}
+
+/// <summary>
+/// What the walk knows about one node: its screen rectangle (upright, what the pointer hits), how it
+/// is drawn when turned, and what the groups and masks above it say.
+/// </summary>
 internal struct NodeState
 {
     public RectF Screen;
+    public TurnedRect Turn;
     public float PixelScale;
     public float Alpha;
     public bool Interactable;
@@ -44,8 +59,11 @@ internal readonly struct CanvasFrame
     readonly bool world;
     readonly ScreenFit fit;
     readonly Matrix4x4 worldToCanvas;
+    readonly Quaternion rootRotation;
     readonly Vector2 rootMin;
     readonly Vector2 rootMax;
+    readonly float screenPixelsPerWorldUnit;
+    readonly bool seenMirrored;
 
     CanvasFrame(Canvas canvas, ScreenFit fit)
     {
@@ -54,8 +72,12 @@ internal readonly struct CanvasFrame
         this.fit = fit;
         var root = canvas.RectTransform!;
         worldToCanvas = Matrix4x4.Invert(root.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        rootRotation = root.WorldRotation;
         rootMin = root.LocalMin;
         rootMax = root.LocalMax;
+        screenPixelsPerWorldUnit = fit.Scale * Vector3.TransformNormal(Vector3.UnitY, worldToCanvas).Length();
+        seenMirrored = false;
+        seenMirrored = world && IsSeenMirrored(root);
     }
 
     public Canvas Canvas { get; }
@@ -76,16 +98,35 @@ internal readonly struct CanvasFrame
         return true;
     }
 
+    /// <summary>A world point on screen and how many screen pixels one world unit spans there.</summary>
+    public bool TryMapPoint(Vector3 worldPoint, out Vector2 screen, out float pixelsPerWorldUnit)
+    {
+        if (world)
+        {
+            var ok = UiProjection.TryProject(worldPoint, out var projected);
+            screen = projected.Position;
+            pixelsPerWorldUnit = projected.PixelsPerUnit;
+            return ok;
+        }
+
+        pixelsPerWorldUnit = screenPixelsPerWorldUnit;
+        return TryMap(worldPoint, out screen);
+    }
+
+    public bool TryMapRect(RectTransform rect, out RectF screen, out float pixelScale) => TryMapRect(rect, out screen, out pixelScale, out _);
+
     /// <summary>
-    /// The element's screen rectangle and the screen pixels one of its local units spans. The painter
-    /// draws upright rectangles only: on a screen canvas a turned element keeps its size and is drawn
-    /// upright around its centre (a spinning wheel neither grows nor shrinks, its icons stay readable);
-    /// on a world canvas the rectangle is the screen bounds of the projected corners.
+    /// The element's upright screen rectangle (what the pointer hits), the screen pixels one of its
+    /// local units spans, and how it is drawn when turned. On a screen canvas the upright rectangle of
+    /// a turned element keeps its size around its centre; on a world canvas it is the screen bounds
+    /// of the projected corners. A turn about the canvas's Z axis is drawn turned about the element's
+    /// pivot; turns about X and Y (a card flip) only change the size.
     /// </summary>
-    public bool TryMapRect(RectTransform rect, out RectF screen, out float pixelScale)
+    public bool TryMapRect(RectTransform rect, out RectF screen, out float pixelScale, out TurnedRect turn)
     {
         screen = default;
         pixelScale = 0f;
+        turn = default;
         var m = rect.LocalToWorld;
         var min = rect.LocalMin;
         var max = rect.LocalMax;
@@ -107,6 +148,15 @@ internal readonly struct CanvasFrame
         var a = ex - o;
         var b = ey - o;
         pixelScale = MathF.Sqrt(MathF.Abs((a.X * b.Y) - (a.Y * b.X)));
+        var centre = (c[0] + c[2]) / 2f;
+        var size = new Vector2(Vector2.Distance(c[0], c[3]), Vector2.Distance(c[0], c[1]));
+        var degrees = TurnOnScreen(rect);
+        if (degrees != 0f)
+        {
+            var uprightCentre = ScreenTurn.Rotate(centre, o, -degrees);
+            turn = new TurnedRect(new RectF(uprightCentre.X - (size.X / 2f), uprightCentre.Y - (size.Y / 2f), size.X, size.Y), o, degrees);
+        }
+
         if (world)
         {
             var bounds = Bounds.Empty;
@@ -119,12 +169,39 @@ internal readonly struct CanvasFrame
         }
         else
         {
-            var centre = (c[0] + c[2]) / 2f;
-            var size = new Vector2(Vector2.Distance(c[0], c[3]), Vector2.Distance(c[0], c[1]));
             screen = new RectF(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
         }
 
         return true;
+    }
+
+    // The element's turn about the canvas's Z axis, counter-clockwise on screen; 0 for less than a
+    // hundredth of a degree, so a wheel that stopped on a full turn draws upright again.
+    float TurnOnScreen(RectTransform rect)
+    {
+        var relative = Quaternion.Inverse(rootRotation) * rect.WorldRotation;
+        var degrees = 2f * MathF.Atan2(relative.Z, relative.W) * 180f / MathF.PI;
+        degrees = (((degrees % 360f) + 540f) % 360f) - 180f;
+        if (MathF.Abs(degrees) < 0.01f)
+        {
+            return 0f;
+        }
+
+        return seenMirrored ? -degrees : degrees;
+    }
+
+    // A world canvas seen from behind shows its turns the other way round.
+    bool IsSeenMirrored(RectTransform root)
+    {
+        var origin = root.Position;
+        if (!TryMap(origin, out var o) || !TryMap(origin + root.Right, out var x) || !TryMap(origin + root.Up, out var y))
+        {
+            return false;
+        }
+
+        var a = x - o;
+        var b = y - o;
+        return (a.X * b.Y) - (a.Y * b.X) > 0f;
     }
 }
 
@@ -199,7 +276,7 @@ internal static class UiWalker
     static bool Place(RectTransform rect, ref NodeState state, in CanvasFrame frame)
     {
         rect.Sync();
-        if (!frame.TryMapRect(rect, out var screen, out var pixelScale))
+        if (!frame.TryMapRect(rect, out var screen, out var pixelScale, out var turn))
         {
             return false;
         }
@@ -210,6 +287,7 @@ internal static class UiWalker
         }
 
         state.Screen = state.Adjust.Apply(screen);
+        state.Turn = turn.Apply(state.Adjust);
         state.PixelScale = pixelScale * state.Adjust.Scale;
         return true;
     }

@@ -20,6 +20,7 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
     static readonly Color Clear = Color.FromBytes(0xBF, 0xE6, 0xFF);
     static readonly Color Marker = Color.FromBytes(0xE8, 0x45, 0x3C);
     static readonly Color Panel = Color.White;
+    static readonly Color Magenta = Color.FromBytes(0xFF, 0x00, 0xFF);
 
     public void Dispose()
     {
@@ -59,6 +60,7 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
             TestScene.AddModelViewer(modelView);
             var markerPosition = new Vector3(3f, 0.9f, 1.5f);
             TestScene.Ball(markerPosition, 0.45f, Marker);
+            var bar = device.CreateTexture(2, 2, [.. Enumerable.Repeat<byte[]>([0xFF, 0x00, 0xFF, 0xFF], 4).SelectMany(b => b)]);
             Renderer.AddOverlay(0, p =>
             {
                 p.FillRect(new RectF(20, 20, Width - 40, 90), Panel.WithAlpha(0.92f), 14);
@@ -67,6 +69,11 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
                 p.DrawText("12.5K  per second", new Vector2(34, 70), 24, Color.FromBytes(0x3A, 0x3A, 0x48));
                 p.FillRect(new RectF(Width - 140, Height - 140, 120, 120), Panel, 16);
                 p.DrawTexture(modelView, new RectF(Width - 130, Height - 130, 100, 100), Color.White);
+
+                // Bars lying to the right of their left-end pivots, turned a quarter: up, down, and up with round corners.
+                p.FillRectRotated(new RectF(60, 395, 80, 10), new Vector2(60, 400), 90f, Magenta);
+                p.DrawTextureRotated(bar, new RectF(160, 395, 80, 10), new Vector2(160, 400), -90f, Color.White);
+                p.FillRectRotated(new RectF(260, 395, 80, 10), new Vector2(260, 400), 90f, Magenta, 4f);
             });
 
             DrawFrame();
@@ -90,6 +97,9 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
 
                 var panel = RaylibApi.GetImageColor(image, Width / 2, 100);
                 Assert.True(panel.R > 230 && panel.G > 230 && panel.B > 230, $"panel pixel {panel.R},{panel.G},{panel.B}");
+
+                Assert.All([(60, 350), (160, 450), (260, 350)], at => Assert.True(IsMagenta(image, at), $"turned bar missing at {at}"));
+                Assert.All([(120, 400), (160, 350), (320, 400)], at => Assert.False(IsMagenta(image, at), $"upright or mirrored bar at {at}"));
             }
             finally
             {
@@ -103,6 +113,12 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
             Graphics.Reset();
             RaylibApi.CloseWindow();
         }
+    }
+
+    static bool IsMagenta(Raylib_cs.Image image, (int X, int Y) at)
+    {
+        var c = RaylibApi.GetImageColor(image, at.X, at.Y);
+        return c.R > 200 && c.B > 200 && c.G < 80;
     }
 
     // The host's part of a frame: raylib's drawing bracket around the renderer.

@@ -158,7 +158,7 @@ public sealed class DrawingTests : UiTest
     }
 
     [Fact]
-    public void A_turned_element_is_drawn_upright_at_its_own_size_and_its_children_turn_around_it()
+    public void On_a_painter_that_cannot_turn_a_turned_element_is_drawn_upright_at_its_own_size_and_its_children_turn_around_it()
     {
         var wheel = NewRect("wheel", Root, new(400, 400));
         wheel.GameObject.AddComponent<Image>();

@@ -37,36 +37,44 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
         RaylibApi.DrawRectangleRounded(rect.ToRaylib(), roundness, segments, color.ToRaylib());
     }
 
-    public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null)
+    public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null) =>
+        Blit(texture, destination.ToRaylib(), Vector2.Zero, 0f, tint, source);
+
+    // raylib turns clockwise on screen, the painter counter-clockwise: the angles change sign.
+    public void DrawTextureRotated(Texture texture, RectF destination, Vector2 pivot, float degrees, Color tint, RectF? source = null) =>
+        Blit(texture, AtPivot(destination, pivot), Origin(destination, pivot), -degrees, tint, source);
+
+    public void FillRectRotated(RectF rect, Vector2 pivot, float degrees, Color color, float cornerRadius = 0f)
     {
-        if (!InFrame || texture.IsDisposed)
+        if (!InFrame || rect.Width <= 0 || rect.Height <= 0)
         {
             return;
         }
 
-        var whole = new RectF(0, 0, texture.Width, texture.Height);
-        var src = source ?? whole;
-        switch (texture)
+        if (cornerRadius <= 0f)
         {
-            case RaylibTexture t:
-                RaylibApi.DrawTexturePro(t.Handle, src.ToRaylib(), destination.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
-                break;
-            case RenderTexture { DeviceTarget: RaylibRenderTarget target }:
-                // A framebuffer's rows run bottom-up: read it upside down.
-                var flipped = new Rectangle(src.X, texture.Height - src.Y - src.Height, src.Width, -src.Height);
-                RaylibApi.DrawTexturePro(target.Handle.Texture, flipped, destination.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
-                break;
-            case RenderTexture:
-                break;
-            default:
-                if (!warnedForeignTexture)
-                {
-                    warnedForeignTexture = true;
-                    Log.Warning($"A texture not made by the raylib device ({texture.GetType().Name}) cannot be drawn; it is skipped.");
-                }
-
-                break;
+            RaylibApi.DrawRectanglePro(AtPivot(rect, pivot), Origin(rect, pivot), -degrees, color.ToRaylib());
+            return;
         }
+
+        // Rounded rectangles have no turned form in raylib: turn the drawing itself about the pivot.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        FillRect(rect, color, cornerRadius);
+        Rlgl.PopMatrix();
+    }
+
+    public void DrawTextRotated(string text, Vector2 position, Vector2 pivot, float degrees, float size, Color color, FontWeight weight = FontWeight.Bold)
+    {
+        if (!InFrame || string.IsNullOrEmpty(text) || size <= 0f)
+        {
+            return;
+        }
+
+        var (font, spacing) = fonts.Pick(size, weight);
+        RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, size, spacing, color.ToRaylib());
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color) => DrawText(text, position, size, color, FontWeight.Bold);
@@ -129,6 +137,43 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
         }
 
         clips.Clear();
+    }
+
+    // raylib places the origin point of a turned rectangle at the destination's corner and turns about it.
+    static Rectangle AtPivot(RectF rect, Vector2 pivot) => new(pivot.X, pivot.Y, rect.Width, rect.Height);
+
+    static Vector2 Origin(RectF rect, Vector2 pivot) => pivot - new Vector2(rect.X, rect.Y);
+
+    void Blit(Texture texture, Rectangle destination, Vector2 origin, float rotation, Color tint, RectF? source)
+    {
+        if (!InFrame || texture.IsDisposed)
+        {
+            return;
+        }
+
+        var whole = new RectF(0, 0, texture.Width, texture.Height);
+        var src = source ?? whole;
+        switch (texture)
+        {
+            case RaylibTexture t:
+                RaylibApi.DrawTexturePro(t.Handle, src.ToRaylib(), destination, origin, rotation, tint.ToRaylib());
+                break;
+            case RenderTexture { DeviceTarget: RaylibRenderTarget target }:
+                // A framebuffer's rows run bottom-up: read it upside down.
+                var flipped = new Rectangle(src.X, texture.Height - src.Y - src.Height, src.Width, -src.Height);
+                RaylibApi.DrawTexturePro(target.Handle.Texture, flipped, destination, origin, rotation, tint.ToRaylib());
+                break;
+            case RenderTexture:
+                break;
+            default:
+                if (!warnedForeignTexture)
+                {
+                    warnedForeignTexture = true;
+                    Log.Warning($"A texture not made by the raylib device ({texture.GetType().Name}) cannot be drawn; it is skipped.");
+                }
+
+                break;
+        }
     }
 
     void Scissor(RectF clip)
