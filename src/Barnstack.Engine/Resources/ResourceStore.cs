@@ -6,13 +6,21 @@ namespace Barnstack.Engine.Resources;
 /// The game's packaged resources: files under one root folder, addressed by a relative path
 /// without extension ("refdata/floor", "Atlas/UI/coin_02"). Each asset type has one loader that
 /// knows its file extensions; other facilities plug theirs in with <see cref="RegisterLoader{T}"/>.
-/// Nothing is cached here: every request reads the file again, and callers keep what they need.
+/// Nothing is cached here: a loader may keep what it read (templates, sprites) and registers how to
+/// forget it with <see cref="RegisterCache"/>, so that <see cref="UnloadUnused"/> can let go of
+/// everything the game no longer holds.
 /// </summary>
 public static class ResourceStore
 {
     sealed record Loader(Type AssetType, string[] Extensions, Func<string, object?> Load);
 
+    sealed class CacheRegistration(Action clear) : IDisposable
+    {
+        public void Dispose() => caches.Remove(clear);
+    }
+
     static readonly List<Loader> loaders = [];
+    static readonly List<Action> caches = [];
     static string root = DefaultRoot;
 
     static ResourceStore()
@@ -20,6 +28,8 @@ public static class ResourceStore
         RegisterLoader([".txt"], path => new TextAsset(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path)));
         RegisterLoader([".yaml"], TemplateLoader.LoadFile);
         RegisterLoader([".svg"], SpriteLoader.LoadFile);
+        RegisterCache(TemplateLoader.ClearCache);
+        RegisterCache(SpriteLoader.Unload);
     }
 
     /// <summary>The "assets" folder next to the running program.</summary>
@@ -42,6 +52,42 @@ public static class ResourceStore
     {
         loaders.RemoveAll(l => l.AssetType == typeof(T));
         loaders.Add(new Loader(typeof(T), [.. extensions], load));
+    }
+
+    /// <summary>
+    /// Adds <paramref name="clear"/> to what <see cref="UnloadUnused"/> calls: it must forget the
+    /// loader's cached assets so that the next request reads the file again, and leave assets that
+    /// objects still hold usable. Registering the same callback twice has no further effect;
+    /// disposing the result takes it out again.
+    /// </summary>
+    public static IDisposable RegisterCache(Action clear)
+    {
+        if (!caches.Contains(clear))
+        {
+            caches.Add(clear);
+        }
+
+        return new CacheRegistration(clear);
+    }
+
+    /// <summary>
+    /// Drops every loader's cache (a good moment is after a large part of the scene was replaced).
+    /// Assets nothing refers to any more can then be collected; objects still holding one keep
+    /// working (a sprite makes its texture again when next drawn); the next request loads afresh.
+    /// </summary>
+    public static void UnloadUnused()
+    {
+        foreach (var clear in caches.ToArray())
+        {
+            try
+            {
+                clear();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Releasing cached resources failed: {e.Message}");
+            }
+        }
     }
 
     /// <summary>

@@ -86,5 +86,13 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>Frees the texture on the device; the next use of <see cref="Texture"/> makes it again.</summary>
+    internal void ReleaseTexture()
+    {
+        texture?.Dispose();
+        texture = null;
+        textureMaker = null;
+    }
+
     public override string ToString() => Name;
 }

@@ -8,8 +8,8 @@ namespace Barnstack.Engine.Resources;
 
 /// <summary>
 /// Reads SVG files for the <see cref="ResourceStore"/> (".svg") into <see cref="Sprite"/>s with
-/// Svg.Skia, and keeps each sprite for the rest of the run ("Atlas/UI/coin_02" is rasterised
-/// once). The root element states the size (width and height, or a viewBox); its optional
+/// Svg.Skia, and keeps each sprite until <see cref="ResourceStore.UnloadUnused"/> ("Atlas/UI/coin_02"
+/// is rasterised once). The root element states the size (width and height, or a viewBox); its optional
 /// attribute data-border="all" or "left top right bottom" gives the 9-slice insets in those units.
 /// </summary>
 static class SpriteLoader
@@ -52,6 +52,21 @@ static class SpriteLoader
     }
 
     public static void ClearCache() => Cache.Clear();
+
+    /// <summary>
+    /// Forgets the sprites and frees their textures on the device. Textures live outside the
+    /// collected memory, so a sprite nobody holds would otherwise keep its texture for the run; a
+    /// sprite still shown somewhere makes its texture again when next drawn.
+    /// </summary>
+    public static void Unload()
+    {
+        foreach (var sprite in Cache.Values)
+        {
+            sprite.ReleaseTexture();
+        }
+
+        Cache.Clear();
+    }
 
     /// <summary>The sprite drawn from SVG text, or null with an error line naming <paramref name="source"/>.</summary>
     public static Sprite? Rasterize(string svgText, string name, string source)

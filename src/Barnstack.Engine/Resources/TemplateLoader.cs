@@ -5,8 +5,8 @@ namespace Barnstack.Engine.Resources;
 
 /// <summary>
 /// Reads template files for the <see cref="ResourceStore"/> (".yaml") and keeps each parsed
-/// template for the rest of the run, so a file is read once however often it is copied or
-/// included. A broken file logs its problems once per request and loads as none; it is read
+/// template until <see cref="ResourceStore.UnloadUnused"/>, so a file is read once however often it
+/// is copied or included. A broken file logs its problems once per request and loads as none; it is read
 /// again on the next request, which keeps a fixed file from staying broken in a test or a tool.
 /// </summary>
 static class TemplateLoader
@@ -77,7 +77,7 @@ static class TemplateLoader
         }
     }
 
-    /// <summary>Forgets every parsed template (tests that rewrite a file under the same path).</summary>
+    /// <summary>Forgets every parsed template (copies already made keep working; the next request parses the file again).</summary>
     public static void ClearCache() => Cache.Clear();
 
     static object? LoadAsset(Type type, string path) => StoreLoad.MakeGenericMethod(type).Invoke(null, [path]);
