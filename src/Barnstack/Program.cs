@@ -31,18 +31,26 @@ public static class Program
 
     static int Run(Options options)
     {
-        var saveDir = SaveFolder.Resolve(options.SaveDir);
         var console = new ConsoleSink();
         Log.AddSink(console);
+        string saveDir;
         PreferencesStore store;
         try
         {
+            saveDir = SaveFolder.Resolve(options.SaveDir);
             store = PreferencesStore.Open(saveDir);
         }
         catch (StoreLockedException e)
         {
             Console.Error.WriteLine($"barnstack: {e.Message}");
+            Log.RemoveSink(console);
             return ExitSaveFolderInUse;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"barnstack: the save folder cannot be used ({options.SaveDir ?? "default"}): {e.Message}");
+            Log.RemoveSink(console);
+            return ExitUsage;
         }
 
         using var file = new FileSink(Path.Combine(saveDir, "barnstack.log"));

@@ -53,6 +53,18 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_save_folder_that_cannot_be_made_is_refused_with_a_message()
+    {
+        var file = Path.Combine(GameProcess.TempFolder(), "not-a-folder");
+        File.WriteAllText(file, "");
+
+        var result = GameProcess.Run("--headless", "--frames", "1", "--save-dir", Path.Combine(file, "saves"));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("the save folder cannot be used", result.Errors);
+    }
+
+    [Fact]
     public void A_second_instance_on_the_same_folder_exits_3()
     {
         var dir = GameProcess.TempFolder();
