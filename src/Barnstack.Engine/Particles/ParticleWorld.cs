@@ -9,6 +9,8 @@ namespace Barnstack.Engine.Particles;
 /// </summary>
 public static class ParticleWorld
 {
+    static ParticleWorld() => SceneGraph.AddResetHook(Reset);
+
     static readonly List<ParticleSystem> Enabled = [];
     static IDisposable? frameSystem;
 

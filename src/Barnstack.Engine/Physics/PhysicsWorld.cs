@@ -16,6 +16,8 @@ namespace Barnstack.Engine.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
+    static PhysicsWorld() => SceneGraph.AddResetHook(Reset);
+
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     static readonly List<PhysicsBody> Bodies = [];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Rendering;
 
@@ -13,6 +14,8 @@ namespace Barnstack.Engine.Rendering;
 /// </summary>
 public static class Renderer
 {
+    static Renderer() => SceneGraph.AddResetHook(Reset);
+
     static readonly List<Camera> Cameras = [];
     static readonly List<MeshRenderer> MeshRenderers = [];
     static readonly List<DirectionalLight> Lights = [];

@@ -3,6 +3,8 @@ namespace Barnstack.Engine.Scene;
 /// <summary>The one loaded scene: its root objects in order, and look-ups over the whole tree.</summary>
 public static class SceneGraph
 {
+    static readonly List<Action> ResetHooks = [];
+
     internal static List<Transform> RootList { get; } = [];
 
     public static IReadOnlyList<Transform> Roots => RootList;
@@ -51,14 +53,30 @@ public static class SceneGraph
         }
     }
 
-    /// <summary>A fresh, empty scene: every object destroyed, routines and tweens stopped, the frame clock at zero.</summary>
+    /// <summary>
+    /// A fresh, empty scene: every object destroyed, routines stopped, every facility that asked
+    /// for it reset (see <see cref="AddResetHook"/>), the frame clock at zero.
+    /// </summary>
     public static void Reset()
     {
         Clear();
         Routines.RoutineScheduler.Reset();
-        Tweening.Tweens.Reset();
+        foreach (var reset in ResetHooks.ToArray())
+        {
+            reset();
+        }
+
         FrameLoop.ResetComponents();
         Timing.FrameTime.Reset();
+    }
+
+    /// <summary>A facility with state of its own (tweens, physics, drawing lists) adds its reset here once, when first used.</summary>
+    public static void AddResetHook(Action reset)
+    {
+        if (!ResetHooks.Contains(reset))
+        {
+            ResetHooks.Add(reset);
+        }
     }
 
     internal static void AddRoot(Transform t) => RootList.Add(t);

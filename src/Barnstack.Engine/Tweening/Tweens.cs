@@ -12,6 +12,8 @@ namespace Barnstack.Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
+    static Tweens() => SceneGraph.AddResetHook(Reset);
+
     // After the animators, so that a tween on a property an animation also drives has the last word.
     const int SystemOrder = 100;
 

@@ -16,6 +16,8 @@ namespace Barnstack.Engine.UI;
 /// </summary>
 public static class UiSystem
 {
+    static UiSystem() => SceneGraph.AddResetHook(Reset);
+
     /// <summary>Order of the event system inside the Input phase (input itself runs at <see cref="Input.Input.UpdateOrder"/>).</summary>
     public const int EventOrder = 0;
 

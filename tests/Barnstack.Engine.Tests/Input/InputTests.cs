@@ -11,14 +11,12 @@ public sealed class InputTests : IDisposable
     public InputTests()
     {
         SceneGraph.Reset();
-        UiSystem.Reset();
         Engine.Input.Input.Reset();
     }
 
     public void Dispose()
     {
         Graphics.Reset();
-        UiSystem.Reset();
         Engine.Input.Input.Reset();
     }
 

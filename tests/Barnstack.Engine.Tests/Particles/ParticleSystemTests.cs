@@ -16,7 +16,6 @@ public sealed class ParticleSystemTests : IDisposable
     static void Clean()
     {
         SceneGraph.Reset();
-        ParticleWorld.Reset();
     }
 
     static ParticleSystem Effect(Action<ParticleSystem>? setUp = null)

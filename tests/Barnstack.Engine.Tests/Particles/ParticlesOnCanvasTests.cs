@@ -24,9 +24,6 @@ public sealed class ParticlesOnCanvasTests : IDisposable
     static void Clean()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
-        ParticleWorld.Reset();
-        UiSystem.Reset();
         Graphics.Reset();
     }
 

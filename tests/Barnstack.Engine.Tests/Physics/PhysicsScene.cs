@@ -20,7 +20,6 @@ public abstract class PhysicsScene : IDisposable
     static void Clean()
     {
         SceneGraph.Reset();
-        PhysicsWorld.Reset();
     }
 
     /// <summary>A wide fixed slab whose top face lies at y = <paramref name="top"/>.</summary>

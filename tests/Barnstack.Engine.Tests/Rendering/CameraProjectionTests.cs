@@ -12,14 +12,12 @@ public sealed class CameraProjectionTests : IDisposable
     public CameraProjectionTests()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
         Graphics.Device = new NullDevice(Width, Height);
     }
 
     public void Dispose()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
         Graphics.Reset();
     }
 

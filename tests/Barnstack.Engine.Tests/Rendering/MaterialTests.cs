@@ -9,13 +9,11 @@ public sealed class MaterialTests : IDisposable
     public MaterialTests()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
     }
 
     public void Dispose()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
     }
 
     [Fact]

@@ -25,8 +25,6 @@ public sealed class ParticleDrawTests : IDisposable
     static void Clean()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
-        ParticleWorld.Reset();
         Graphics.Reset();
     }
 

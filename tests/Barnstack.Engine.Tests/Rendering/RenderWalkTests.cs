@@ -14,14 +14,12 @@ public sealed class RenderWalkTests : IDisposable
     public RenderWalkTests()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
         Graphics.Device = device;
     }
 
     public void Dispose()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
         Graphics.Reset();
     }
 

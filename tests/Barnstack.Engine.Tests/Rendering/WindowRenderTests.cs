@@ -25,7 +25,6 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
     public void Dispose()
     {
         SceneGraph.Reset();
-        Renderer.Reset();
         Graphics.Reset();
     }
 
@@ -53,7 +52,6 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
             using var device = new RaylibDevice();
             Graphics.Device = device;
             SceneGraph.Reset();
-            Renderer.Reset();
 
             var camera = TestScene.Build();
             var modelView = new RenderTexture(160, 160);
@@ -109,7 +107,6 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
         finally
         {
             SceneGraph.Reset();
-            Renderer.Reset();
             Graphics.Reset();
             RaylibApi.CloseWindow();
         }

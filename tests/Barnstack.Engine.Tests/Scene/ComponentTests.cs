@@ -105,4 +105,17 @@ public sealed class ComponentTests : IDisposable
         Assert.Null(GameObject.FindObjectOfType<Recorder>());
         Assert.Same(r, GameObject.FindObjectOfType<Recorder>(includeInactive: true));
     }
+
+    [Fact]
+    public void A_reset_hook_added_twice_runs_once_per_reset()
+    {
+        var runs = 0;
+        void Count() => runs++;
+        SceneGraph.AddResetHook(Count);
+        SceneGraph.AddResetHook(Count);
+
+        SceneGraph.Reset();
+
+        Assert.Equal(1, runs);
+    }
 }

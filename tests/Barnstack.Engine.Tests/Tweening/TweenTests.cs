@@ -16,13 +16,11 @@ public sealed class TweenTests : IDisposable
     public TweenTests()
     {
         SceneGraph.Reset();
-        Tweens.Reset();
         node = new GameObject("node").Transform;
     }
 
     public void Dispose()
     {
-        Tweens.Reset();
         SceneGraph.Reset();
     }
 

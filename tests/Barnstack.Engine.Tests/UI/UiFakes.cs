@@ -150,7 +150,6 @@ public abstract class UiTest : IDisposable
     static void ResetAll()
     {
         SceneGraph.Reset();
-        UiSystem.Reset();
         Graphics.Reset();
         Engine.Input.Input.Reset();
     }
