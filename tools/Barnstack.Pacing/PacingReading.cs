@@ -13,6 +13,9 @@ public static class PacingReading
     /// <summary>A share of the minutes at or below this counts as rare.</summary>
     const double Rare = 0.1;
 
+    /// <summary>Fewer minutes than this in the later worlds tell nothing about what paces them.</summary>
+    const int MinutesToJudge = 60;
+
     public static IReadOnlyList<string> Sentences(PacingResult r)
     {
         var sentences = new List<string> { Worlds(r), FirstWorld(r) };
@@ -72,6 +75,11 @@ public static class PacingReading
         if (waits.Minutes == 0)
         {
             return null;
+        }
+
+        if (waits.Minutes < MinutesToJudge)
+        {
+            return I($"From world {second} on, the run lasted only {Count(waits.Minutes, "minute")}, too few to tell what paces the later worlds (cash held a build back by 10 minutes or more in {waits.CashBound} of them).");
         }
 
         var growth = I($"a floor's gain grows {FloorInfo.BASE_GAIN}-fold per floor while its price grows about {PacingChecks.PriceGrowthPerFloor():0.#}-fold");
