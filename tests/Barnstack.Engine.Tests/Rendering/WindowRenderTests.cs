@@ -10,7 +10,7 @@ namespace Barnstack.Engine.Tests.Rendering;
 
 /// <summary>
 /// Opens a real raylib window (under Xvfb on a server), draws a lit scene and an overlay, saves a
-/// PNG and checks a few pixels. Without a display it says so and returns.
+/// PNG and checks a few pixels. Without a display, or when the window cannot open, it is skipped.
 /// </summary>
 public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
 {
@@ -28,23 +28,15 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
         Graphics.Reset();
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_lit_scene_and_an_overlay_reach_the_screenshot()
     {
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("SKIPPED: no display (DISPLAY is unset); run under xvfb-run to draw.");
-            return;
-        }
+        MachineDevices.RequireDisplay(MachineDevices.HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
 
         RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
         RaylibApi.InitWindow(Width, Height, "Barnstack render test");
-        if (!RaylibApi.IsWindowReady())
-        {
-            output.WriteLine("SKIPPED: the window could not be opened.");
-            return;
-        }
+        MachineDevices.RequireDisplay(RaylibApi.IsWindowReady(), "the window could not be opened");
 
         var path = Path.Combine(Path.GetTempPath(), "barnstack-render-test.png");
         try
