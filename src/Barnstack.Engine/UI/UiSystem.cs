@@ -8,7 +8,7 @@ namespace Barnstack.Engine.UI;
 
 /// <summary>
 /// Runs the UI: hands the pointer to the <see cref="EventSystem"/> in the Input phase (after
-/// <see cref="Input.Input"/> has read the devices), lays out grids in the Late phase, and draws every
+/// <see cref="InputState"/> has read the devices), lays out grids in the Late phase, and draws every
 /// canvas and 3D text as a renderer overlay after the scene (world-space canvases, then 3D texts,
 /// then screen-space canvases by layer), with the painter and window size of
 /// <see cref="Graphics.Device"/>. Particle systems inside a canvas are drawn by that walk too
@@ -18,7 +18,7 @@ public static class UiSystem
 {
     static UiSystem() => SceneGraph.AddResetHook(Reset);
 
-    /// <summary>Order of the event system inside the Input phase (input itself runs at <see cref="Input.Input.UpdateOrder"/>).</summary>
+    /// <summary>Order of the event system inside the Input phase (input itself runs at <see cref="InputState.UpdateOrder"/>).</summary>
     public const int EventOrder = 0;
 
     /// <summary>Order of grid layout inside the Late phase.</summary>
@@ -75,7 +75,7 @@ public static class UiSystem
     /// <summary>Starts the per-frame UI work and the drawing (once; canvases call it when enabled).</summary>
     public static void EnsureRunning()
     {
-        Input.Input.EnsureRegistered();
+        InputState.EnsureRegistered();
         eventRegistration ??= FrameLoop.AddSystem(FramePhase.Input, Tick, EventOrder);
         layoutRegistration ??= FrameLoop.AddSystem(FramePhase.Late, Layout, LayoutOrder);
         overlayRegistration ??= Renderer.AddOverlay(OverlayOrder, Draw);

@@ -73,7 +73,7 @@ public abstract class UiTest : IDisposable
         Device = new FakeDevice(540, 960);
         Graphics.Device = Device;
         Script = new ScriptedInput();
-        Engine.Input.Input.Source = Script;
+        InputState.Source = Script;
         Canvas = NewCanvas("Canvas");
     }
 
@@ -151,6 +151,6 @@ public abstract class UiTest : IDisposable
     {
         SceneGraph.Reset();
         Graphics.Reset();
-        Engine.Input.Input.Reset();
+        InputState.Reset();
     }
 }

@@ -8,7 +8,7 @@ namespace Barnstack.Engine.Input;
 /// <see cref="Source"/> at the very start of FrameLoop's Input phase, before the UI event system,
 /// so every reader in the frame sees the same state. Positions are screen pixels, Y down.
 /// </summary>
-public static class Input
+public static class InputState
 {
     /// <summary>Runs before every other Input-phase system.</summary>
     public const int UpdateOrder = -1000;
