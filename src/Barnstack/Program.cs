@@ -77,6 +77,7 @@ public static class Program
             Log.Warning("--autoplay: not available yet");
         }
 
+        EngineLoop.Install();
         using var backend = OpenBackend(options);
         if (backend is null)
         {

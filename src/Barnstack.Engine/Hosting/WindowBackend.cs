@@ -66,7 +66,7 @@ public sealed class WindowBackend : IHostBackend
 
     public void Dispose()
     {
-        InputState.Reset();
+        InputState.Source = NoInput.Instance;
         device.Dispose();
         Graphics.Reset();
         Raylib.CloseWindow();

@@ -137,7 +137,6 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         Live.Add(this);
-        UiSystem.EnsureRunning();
         PlaceOnScreen();
     }
 

@@ -58,7 +58,7 @@ public static class EventSystem
     }
 
     /// <summary>Forgets a press in progress without sending anything (for tests and scene changes).</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         pressing = false;
         dragging = false;

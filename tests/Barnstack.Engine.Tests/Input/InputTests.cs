@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Input;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
@@ -8,16 +9,12 @@ namespace Barnstack.Engine.Tests.Input;
 
 public sealed class InputTests : IDisposable
 {
-    public InputTests()
-    {
-        SceneGraph.Reset();
-        InputState.Reset();
-    }
+    public InputTests() => EngineLoop.Reset();
 
     public void Dispose()
     {
         Graphics.Reset();
-        InputState.Reset();
+        EngineLoop.Reset();
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
@@ -15,13 +16,13 @@ public sealed class TweenTests : IDisposable
 
     public TweenTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         node = new GameObject("node").Transform;
     }
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
     }
 
     static void Run(float seconds, float step = OddStep)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Input;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
@@ -149,8 +150,7 @@ public abstract class UiTest : IDisposable
 
     static void ResetAll()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Reset();
-        InputState.Reset();
     }
 }
