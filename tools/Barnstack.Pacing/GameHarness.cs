@@ -32,7 +32,7 @@ public sealed class GameHarness
         UnixClock.Current = clock;
         origin = clock.UtcNow;
         GameRandom.Source = new Random(seed);
-        FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit);
+        FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit, name: "save");
         new GameObject("Launch").AddComponent<Launch>();
         while (BattleMgr.Instance.state != BattleState.Game)
         {

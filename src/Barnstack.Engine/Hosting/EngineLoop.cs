@@ -79,8 +79,9 @@ public static class EngineLoop
     /// <summary>
     /// A fresh engine: every object destroyed, routines and tweens stopped, the physics world,
     /// drawing lists, particles, animators, UI state, input, sound and application flags back to
-    /// new, the frame clock at zero; then installed. The graphics device, the resource store and
-    /// the steps the host added stay.
+    /// new, the frame clock at zero; then installed. What belongs to the process stays: the
+    /// graphics device, the save store, the wall clock, loaded resources, log sinks and the steps
+    /// the host added.
     /// </summary>
     public static void Reset()
     {
