@@ -23,11 +23,3 @@ public interface IInputSource
     /// <summary>Reads the devices once; called at the start of every frame.</summary>
     InputSample Sample();
 }
-
-/// <summary>A source with nothing pressed, the pointer resting at the origin.</summary>
-public sealed class NoInput : IInputSource
-{
-    public static readonly NoInput Instance = new();
-
-    public InputSample Sample() => default;
-}
