@@ -61,7 +61,7 @@ public sealed class EngineLoopTests : IDisposable
         body.AddComponent<SphereCollider>();
         body.AddComponent<Rigidbody>();
         var owner = new GameObject("owner").AddComponent<Probe>();
-        owner.StartRoutine(LogOnNextStep("never"));
+        owner.StartRoutine(WaitAMinute());
         Tweens.To(() => 0f, _ => { }, 1f, 5f);
         new GameObject("fx").AddComponent<ParticleSystem>().Play();
         InputState.Source = new LoggedInput(log);
@@ -69,6 +69,7 @@ public sealed class EngineLoopTests : IDisposable
         Application.RequestQuit();
         FrameTime.TimeScale = 0.5f;
         FrameLoop.Step(0.1f);
+        Assert.Equal((1, 1, true, 1), (RoutineScheduler.Count, Tweens.ActiveCount, PhysicsWorld.StepCount > 0, ParticleWorld.Systems.Count));
 
         EngineLoop.Reset();
 
@@ -89,6 +90,11 @@ public sealed class EngineLoopTests : IDisposable
     {
         yield return null;
         log.Add(entry);
+    }
+
+    static IEnumerator WaitAMinute()
+    {
+        yield return new WaitForSeconds(60f);
     }
 
     sealed class Probe : Component
