@@ -1,4 +1,5 @@
 using Barnstack.Engine.Audio;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
@@ -20,8 +21,7 @@ public sealed class AudioTests : IDisposable
 
     static void Clean()
     {
-        SceneGraph.Reset();
-        AudioDevice.Reset();
+        EngineLoop.Reset();
     }
 
     static void Run(float seconds)

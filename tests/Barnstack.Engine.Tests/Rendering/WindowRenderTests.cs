@@ -1,8 +1,8 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Rendering.Raylib;
-using Barnstack.Engine.Scene;
 using Xunit.Abstractions;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -24,7 +24,7 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Reset();
     }
 
@@ -43,7 +43,7 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
         {
             using var device = new RaylibDevice();
             Graphics.Device = device;
-            SceneGraph.Reset();
+            EngineLoop.Reset();
 
             var camera = TestScene.Build();
             var modelView = new RenderTexture(160, 160);
@@ -98,7 +98,7 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
         }
         finally
         {
-            SceneGraph.Reset();
+            EngineLoop.Reset();
             Graphics.Reset();
             RaylibApi.CloseWindow();
         }
