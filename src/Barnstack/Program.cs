@@ -77,6 +77,7 @@ public static class Program
             Log.Warning("--autoplay: not available yet");
         }
 
+        EngineLoop.Install();
         using var backend = OpenBackend(options);
         if (backend is null)
         {
@@ -87,7 +88,7 @@ public static class Program
         using var audio = new Closer(AudioDevice.Close);
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
-        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit());
+        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit(), name: "save");
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
         var frames = HostLoop.Run(backend, options.Frames);
