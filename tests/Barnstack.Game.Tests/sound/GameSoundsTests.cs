@@ -19,7 +19,6 @@ public sealed class GameSoundsTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        AudioDevice.Reset();
     }
 
     [Fact]
