@@ -16,6 +16,9 @@ public static class AudioDevice
     static readonly List<AudioClip> LoadedClips = [];
     static float masterVolume = 1f;
 
+    /// <summary>Raised whenever a source starts a clip, heard or silent, so tests and tools can follow what played.</summary>
+    public static event Action<AudioClip>? ClipStarted;
+
     /// <summary>Whether <see cref="Open"/> was called (with sound or silent).</summary>
     public static bool IsOpen { get; private set; }
 
@@ -89,7 +92,10 @@ public static class AudioDevice
         Close();
         Sources.Clear();
         masterVolume = 1f;
+        ClipStarted = null;
     }
+
+    internal static void NotifyStarted(AudioClip clip) => ClipStarted?.Invoke(clip);
 
     internal static void Add(AudioSource source)
     {

@@ -68,6 +68,7 @@ public sealed class AudioSource : Component
         if (clip is not null && IsActiveAndEnabled)
         {
             main = Voice.Stream(clip, Loop, volume);
+            AudioDevice.NotifyStarted(clip);
         }
     }
 
@@ -77,6 +78,7 @@ public sealed class AudioSource : Component
         if (oneShot is not null && IsActiveAndEnabled)
         {
             oneShots.Add(Voice.OneShot(oneShot, Math.Clamp(volumeScale, 0f, 1f), volume));
+            AudioDevice.NotifyStarted(oneShot);
         }
     }
 

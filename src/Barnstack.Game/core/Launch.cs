@@ -18,6 +18,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         GameCulture.Apply();
         Util.AddMissingComponent<CoDelegator>(GameObject);
         Util.AddMissingComponent<SoundMgr>(GameObject);
+        Util.AddMissingComponent<GameSounds>(GameObject);
         Application.NeverSleep = true;
         GameObject.KeepOnClear = true;
     }
@@ -51,6 +52,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         InitView();
         GameStateMgr.Instance.SwitchState(GameState.Main);
         SDKBundle.OnGameStarted();
+        GetComponent<GameSounds>()?.StartPlay();
     }
 
     void InitView()

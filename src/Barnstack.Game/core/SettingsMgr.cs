@@ -1,4 +1,5 @@
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Scene;
 
 namespace Barnstack.Game;
 
@@ -29,6 +30,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             m_openMusic = value;
             LocalSave.SetBool(MUSIC_KEY, value);
+            SceneGraph.FindObjectOfType<GameSounds>()?.RefreshMusic();
         }
     }
 
