@@ -1,3 +1,4 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
 using Barnstack.Game;
@@ -17,6 +18,7 @@ public class ModelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        EngineLoop.Reset();
         Preferences.Current = PreferencesStore.InMemory();
         UnixClock.Current = new ManualClock();
         foreach (var load in new Action[]

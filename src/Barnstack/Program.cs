@@ -72,6 +72,7 @@ public static class Program
         Preferences.Current = store;
         UnixClock.Current = new SystemClock(options.ClockOffset);
         SDKBundle.UseSaveFolder(saveDir);
+        EngineLoop.Install();
         using var backend = OpenBackend(options);
         if (backend is null)
         {
@@ -82,7 +83,7 @@ public static class Program
         using var audio = new Closer(AudioDevice.Close);
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
-        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit());
+        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit(), name: "save");
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
         if (options.Autoplay)

@@ -1,6 +1,5 @@
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Resources;
-using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
 
@@ -60,9 +59,8 @@ public abstract class FreshProcess : IDisposable
     /// <summary>Drops every piece of global state the game and the engine keep.</summary>
     public static void ResetAll()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         SingletonRegistry.ResetAll();
-        Application.Reset();
         SDKBundle.Reset();
         GameRandom.Reset();
         RefFloor.cacheMap.Clear();

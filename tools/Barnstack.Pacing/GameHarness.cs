@@ -1,3 +1,4 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
@@ -23,6 +24,7 @@ public sealed class GameHarness
 
     public GameHarness(float step, int seed)
     {
+        EngineLoop.Reset();
         this.step = step;
         stepSeconds = step;
         var store = PreferencesStore.InMemory();
@@ -30,7 +32,7 @@ public sealed class GameHarness
         UnixClock.Current = clock;
         origin = clock.UtcNow;
         GameRandom.Source = new Random(seed);
-        FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit);
+        FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit, name: "save");
         new GameObject("Launch").AddComponent<Launch>();
         while (BattleMgr.Instance.state != BattleState.Game)
         {

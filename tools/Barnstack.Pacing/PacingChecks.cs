@@ -19,6 +19,27 @@ public static class PacingChecks
         return null;
     }
 
+    /// <summary>The first world of the world table, where play starts.</summary>
+    public static RefWorld FirstWorld() => RefWorld.cacheMap.GetAt(0).Value;
+
+    /// <summary>
+    /// How many times dearer a floor is to build than the floor below it, on average (the
+    /// geometric mean over every pair of floors that both have a price).
+    /// </summary>
+    public static double PriceGrowthPerFloor()
+    {
+        var costs = FactoryMgr.Instance.FactoryDic.Values
+            .SelectMany(f => f.FloorDic.Values)
+            .OrderBy(f => f.RefFloor.FloorID)
+            .Select(f => (f.RefFloor.FloorID, Cost: f.GetUnlockCost()))
+            .ToList();
+        var logs = costs.Zip(costs.Skip(1))
+            .Where(p => p.Second.FloorID == p.First.FloorID + 1 && p.First.Cost > 0 && p.Second.Cost > 0)
+            .Select(p => Math.Log(p.Second.Cost / p.First.Cost))
+            .ToList();
+        return logs.Count > 0 ? Math.Exp(logs.Average()) : 1;
+    }
+
     /// <summary>The id of the last world of the world table.</summary>
     public static int LastWorld() => RefWorld.cacheMap.Count > 0 ? RefWorld.cacheMap.GetAt(RefWorld.cacheMap.Count - 1).Value.Index : 0;
 

@@ -5,8 +5,19 @@ namespace Barnstack.Pacing;
 /// <summary>A first time something happened: minutes of play and what it was ("factory 2", "world 101", "ceo 4").</summary>
 public readonly record struct Milestone(double Minutes, string What, string Detail);
 
-/// <summary>The state of the economy at one moment of play.</summary>
-public readonly record struct Sample(double Minutes, double Income, double Gold, double Diamonds, int Floors, bool CashBound);
+/// <summary>What the next build waits for: cash, a countdown, or nothing (it can be built, or nothing is left).</summary>
+public enum BuildWait
+{
+    None,
+    Countdown,
+    Cash,
+}
+
+/// <summary>
+/// The state of the economy at one moment of play. <see cref="CashBound"/>: cash, not a countdown,
+/// holds the next build back by ten minutes or more; <see cref="Boosted"/>: a boost is running.
+/// </summary>
+public readonly record struct Sample(double Minutes, double Income, double Gold, double Diamonds, int Floors, bool CashBound, BuildWait Wait, bool Boosted);
 
 /// <summary>
 /// Listens on the game's message bus for the first floor of each factory, each world entered,
@@ -51,7 +62,7 @@ public sealed class PacingLog
 
     public IReadOnlyList<Sample> Samples => samples;
 
-    public void TakeSample(bool cashBound)
+    public void TakeSample(bool cashBound, BuildWait wait)
     {
         var floors = 0;
         foreach (var factory in FactoryMgr.Instance.FactoryDic.Values)
@@ -66,7 +77,8 @@ public sealed class PacingLog
         }
 
         var currency = CurrencyMgr.Instance;
-        samples.Add(new Sample(playMinutes(), FactoryMgr.Instance.FactorysPerSecondIncome, currency.Gold, currency.Diamond, floors, cashBound));
+        var boosted = BoostMgr.Instance.GetTotalMul() > 1f;
+        samples.Add(new Sample(playMinutes(), FactoryMgr.Instance.FactorysPerSecondIncome, currency.Gold, currency.Diamond, floors, cashBound, wait, boosted));
     }
 
     void OnFloorBuilt(object[] args)

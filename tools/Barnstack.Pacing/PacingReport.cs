@@ -60,27 +60,11 @@ public static class PacingReport
     {
         md.AppendLine("## Reading");
         md.AppendLine();
-        var worlds = r.Milestones.Where(m => m.What.StartsWith("world ", StringComparison.Ordinal)).ToList();
-        var world101 = PacingChecks.MinutesOf(r, "world 101") ?? double.PositiveInfinity;
-        var cashLate = r.Samples.Count(s => s.CashBound && s.Minutes > world101);
-        var cashEarly = r.Samples.Count(s => s.CashBound && s.Minutes <= world101);
-        var spans = new List<string>();
-        var from = 0.0;
-        var name = "world 100";
-        foreach (var w in worlds)
+        foreach (var sentence in PacingReading.Sentences(r))
         {
-            spans.Add(I($"{name} {(w.Minutes - from) / 60:0.0} h"));
-            from = w.Minutes;
-            name = w.What;
+            md.AppendLine("- " + sentence);
         }
 
-        var done = PacingChecks.MinutesOf(r, "all floors");
-        spans.Add(done is { } d ? I($"{name} {(d - from) / 60:0.0} h to its last floor") : I($"{name} not finished after {r.Hours} h"));
-        var ceos = r.Milestones.Count(m => m.What.StartsWith("ceo ", StringComparison.Ordinal));
-        md.AppendLine(I($"- Time spent per world: {string.Join(", ", spans)}."));
-        md.AppendLine(I($"- The first world is paced by cash: the next build waited on cash for {cashEarly} minutes there, and the first floor of factory 2 came at minute {PacingChecks.MinutesOf(r, "factory 2") ?? 0:0}. From world 101 on, a floor's gain grows fifteenfold per floor while prices grow about elevenfold, so cash soon runs ahead of every price (it held a build back for {cashLate} minutes after world 101) and the build countdowns set the pace: within a factory the floors follow one another, and a factory can start once the one before has its ground floor and the cash for the next ground floor is there."));
-        md.AppendLine(I($"- Income rises with every floor built and with the upgrades that follow at once; the longest stretch without a rise was {PacingChecks.LongestPlateau(r).Minutes:0} minutes (one countdown with nothing else building)."));
-        md.AppendLine(I($"- Diamonds come from missions and the wheel; {ceos} CEOs were hired. Diamonds went to CEOs first (the floor and ground-floor time CEOs shorten every later countdown, which is worth more than skipping one), so skips and shop boosts only take what is left once every useful CEO is bought; with cash rarely short after the first world, boosts and time warps do not move the milestones of this player."));
         md.AppendLine();
     }
 

@@ -14,6 +14,7 @@ public sealed record PacingResult(
     double Income,
     double Diamonds,
     DiamondSpending Spent,
+    PlayTally Tally,
     int Errors);
 
 /// <summary>Plays the real game for a number of simulated hours with the simple player.</summary>
@@ -47,8 +48,9 @@ public static class PacingRun
         var player = new Player();
         var end = hours * 3600.0;
         var nextThink = 0.0;
-        var nextSample = 0.0;
-        log.TakeSample(player.CashBound);
+        // One sample a minute from minute 0 on: the readings count minutes by the samples.
+        var nextSample = SampleSeconds;
+        log.TakeSample(player.CashBound, player.Wait);
         while (game.PlaySeconds < end)
         {
             game.Frame();
@@ -62,7 +64,7 @@ public static class PacingRun
             if (now >= nextSample)
             {
                 nextSample += SampleSeconds;
-                log.TakeSample(player.CashBound);
+                log.TakeSample(player.CashBound, player.Wait);
                 if (trace != null && log.Samples.Count % 60 == 0)
                 {
                     trace(TraceLine(log.Samples[^1], player));
@@ -70,7 +72,11 @@ public static class PacingRun
             }
         }
 
-        log.TakeSample(player.CashBound);
+        if (log.Samples[^1].Minutes < hours * 60 - 1e-6)
+        {
+            log.TakeSample(player.CashBound, player.Wait);
+        }
+
         var last = log.Samples[^1];
         var factories = FactoryMgr.Instance;
         return new PacingResult(
@@ -84,6 +90,7 @@ public static class PacingRun
             last.Income,
             CurrencyMgr.Instance.Diamond,
             player.Spent,
+            player.Tally,
             Barnstack.Engine.Logging.Log.ErrorCount - errorsBefore);
     }
 }

@@ -40,11 +40,17 @@ public sealed class Player
     /// <summary>Diamonds spent so far, by what they bought.</summary>
     public DiamondSpending Spent { get; } = new();
 
+    /// <summary>Diamonds won so far, boosts bought and floor upgrades made.</summary>
+    public PlayTally Tally { get; } = new();
+
     /// <summary>Whether the next build waits on a countdown rather than on cash, as of the last round.</summary>
     public bool CountdownBound => due >= cashWait;
 
     /// <summary>Whether cash, not a countdown, holds the next build back by ten minutes or more.</summary>
     public bool CashBound => cashWait >= BoostWhenWaitingSeconds && cashWait > due;
+
+    /// <summary>What the next build waits for, as of the last round.</summary>
+    public BuildWait Wait => cashWait > due ? BuildWait.Cash : due > 0 ? BuildWait.Countdown : BuildWait.None;
 
     public void Think(double playSeconds)
     {
@@ -61,14 +67,18 @@ public sealed class Player
             CollectRound(world);
         }
 
+        var diamonds = CurrencyMgr.Instance.Diamond;
         if (playSeconds >= nextSpin)
         {
             nextSpin = playSeconds + SpinSeconds;
             Spin();
+            Tally.WheelDiamonds += CurrencyMgr.Instance.Diamond - diamonds;
         }
 
+        diamonds = CurrencyMgr.Instance.Diamond;
         ClaimMissions();
-        var diamonds = CurrencyMgr.Instance.Diamond;
+        Tally.MissionDiamonds += CurrencyMgr.Instance.Diamond - diamonds;
+        diamonds = CurrencyMgr.Instance.Diamond;
         ManageCeos();
         Spent.Ceos += diamonds - CurrencyMgr.Instance.Diamond;
         if (EnterNextWorldWhenDone())
@@ -83,7 +93,12 @@ public sealed class Player
         UpgradeBestPayback(world);
         diamonds = CurrencyMgr.Instance.Diamond;
         BuyBoostWhenCashBound();
-        Spent.Shop += diamonds - CurrencyMgr.Instance.Diamond;
+        if (CurrencyMgr.Instance.Diamond < diamonds)
+        {
+            Spent.Shop += diamonds - CurrencyMgr.Instance.Diamond;
+            Tally.Boosts++;
+        }
+
         FollowIncome(world);
     }
 
@@ -284,16 +299,20 @@ public sealed class Player
             {
                 return;
             }
+
+            Tally.Upgrades++;
         }
     }
 
     /// <summary>
     /// The dearest build still ahead in the reachable factories: its price, when it is due (the
-    /// rest of its countdown) and how long the cash for it takes at the present income.
+    /// rest of its countdown) and how long the cash for it takes at the present income. A free
+    /// floor counts too, so that its countdown is known to be what the player waits for.
     /// </summary>
     double PendingBuild(RefWorld world)
     {
         var need = 0.0;
+        var found = false;
         due = 0;
         for (var id = world.StartFactory; id <= world.EndFactory; id++)
         {
@@ -304,8 +323,9 @@ public sealed class Player
             }
 
             var cost = floor.GetUnlockCost();
-            if (cost > need)
+            if (!found || cost > need)
             {
+                found = true;
                 need = cost;
                 due = floor.State == FloorState.WaitCutDown
                     ? floor.TotalUnlockTime * 60.0 * (1.0 - floor.GetUnlockTimeProgress())
@@ -379,6 +399,20 @@ public sealed class Player
 
         return dic.GetValueOrDefault(id);
     }
+}
+
+/// <summary>What the player won and bought besides diamonds spent.</summary>
+public sealed class PlayTally
+{
+    public double MissionDiamonds { get; set; }
+
+    public double WheelDiamonds { get; set; }
+
+    /// <summary>Boosts bought from the shop.</summary>
+    public int Boosts { get; set; }
+
+    /// <summary>Floor upgrades bought.</summary>
+    public int Upgrades { get; set; }
 }
 
 /// <summary>Where the player's diamonds went.</summary>

@@ -6,7 +6,8 @@ using Barnstack.Game;
 namespace Barnstack.Pacing;
 
 /// <summary>
-/// Plays the real game headless with a simple player and prints when the milestones come.
+/// Plays the real game headless with a simple player and prints when the milestones come, then
+/// the reading of the run and a summary line.
 /// <c>--hours H</c> sets the hours of play (default 6); <c>--report</c> also writes
 /// docs/pacing.md and docs/pacing.svg; <c>--step S</c> sets the frame in seconds; <c>--seed N</c>
 /// the random draws.
@@ -37,6 +38,11 @@ public static class Program
         }
 
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pacing: {result.Hours} h simulated in {watch.Elapsed.TotalSeconds:0.0} s of real time"));
+        foreach (var sentence in PacingReading.Sentences(result))
+        {
+            Console.WriteLine("reading: " + sentence);
+        }
+
         Console.WriteLine(SummaryLine(result));
         return 0;
     }

@@ -20,10 +20,10 @@ static class Animals
         HoppingChicken();
         var cow = Models.Make("Cow", CowSpot);
         cow.Transform.LocalEulerAngles = new Vector3(0, -12, 0);
-        cow.Transform.LocalRotateTo(new Vector3(4, 12, 0), 1.6f).Ease(Ease.InOutQuad).Loops(-1, LoopKind.Yoyo);
+        cow.Transform.LocalRotateTo(new Vector3(4, 12, 0), 1.6f).Eased(Ease.InOutQuad).Loops(-1, LoopKind.Yoyo);
         var sheep = Models.Make("Sheep", SheepSpot);
         sheep.Transform.LocalEulerAngles = new Vector3(0, 0, -4);
-        sheep.Transform.LocalRotateTo(new Vector3(0, 10, 4), 1.1f).Ease(Ease.InOutQuad).Loops(-1, LoopKind.Yoyo);
+        sheep.Transform.LocalRotateTo(new Vector3(0, 10, 4), 1.1f).Eased(Ease.InOutQuad).Loops(-1, LoopKind.Yoyo);
     }
 
     static void HoppingChicken()

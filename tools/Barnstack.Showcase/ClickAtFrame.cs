@@ -34,7 +34,7 @@ sealed class ClickAtFrame : Component
         }
         else if (script is { IsIdle: true })
         {
-            Input.Source = previous ?? NoInput.Instance;
+            InputState.Source = previous ?? NoInput.Instance;
             Enabled = false;
         }
     }
@@ -50,8 +50,8 @@ sealed class ClickAtFrame : Component
 
         var centre = new Vector2(screen.X + (screen.Width / 2f), screen.Y + (screen.Height / 2f));
         Log.Info($"Clicking {button.Name} at ({centre.X:0}, {centre.Y:0}).");
-        previous = Input.Source;
+        previous = InputState.Source;
         script = new ScriptedInput().Click(centre);
-        Input.Source = script;
+        InputState.Source = script;
     }
 }

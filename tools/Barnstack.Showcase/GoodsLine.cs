@@ -68,9 +68,9 @@ sealed class GoodsLine : Component
             BoxPosition + new Vector3(0, 0.15f, 0),
         ];
         var length = Vector3.Distance(start, path[0]) + Vector3.Distance(path[0], path[^1]) + (5.6f - start.X);
-        good.Transform.ScaleTo(1f, 0.2f).Ease(Ease.OutBack);
+        good.Transform.ScaleTo(1f, 0.2f).Eased(Ease.OutBack);
         good.Transform.LocalScale = new Vector3(0.2f);
-        good.Transform.PathTo(path, length / UnitsPerSecond).Ease(Ease.Linear).OnComplete(() => Arrive(good));
+        good.Transform.PathTo(path, length / UnitsPerSecond).Eased(Ease.Linear).OnComplete(() => Arrive(good));
     }
 
     void Arrive(GameObject good)
@@ -79,6 +79,6 @@ sealed class GoodsLine : Component
         effects.Puff.Emit(8);
         Tweens.Kill(box.Transform);
         box.Transform.LocalScale = Vector3.One;
-        box.Transform.ScaleTo(new Vector3(1.12f, 0.85f, 1.12f), 0.08f).Ease(Ease.OutQuad).Loops(2, LoopKind.Yoyo);
+        box.Transform.ScaleTo(new Vector3(1.12f, 0.85f, 1.12f), 0.08f).Eased(Ease.OutQuad).Loops(2, LoopKind.Yoyo);
     }
 }

@@ -57,13 +57,13 @@ sealed class Hud
     void Fold()
     {
         Tweens.Kill(Panel);
-        Panel.ScaleTo(0.01f, 0.2f).Ease(Ease.InQuad).OnComplete(() => PopIn(Panel, delay: 1.5f));
+        Panel.ScaleTo(0.01f, 0.2f).Eased(Ease.InQuad).OnComplete(() => PopIn(Panel, delay: 1.5f));
     }
 
     static void PopIn(RectTransform panel, float delay = 0f)
     {
         panel.LocalScale = new Vector3(0.6f);
-        panel.ScaleTo(1f, 0.25f).Ease(Ease.OutBack).Delay(delay);
+        panel.ScaleTo(1f, 0.25f).Eased(Ease.OutBack).Delay(delay);
     }
 
     static void TitleBand(RectTransform panel)

@@ -40,6 +40,7 @@ public static class Program
     static int Run(Options options)
     {
         var (frames, screenshot, headless, click) = options;
+        EngineLoop.Install();
         using var backend = headless ? new HeadlessBackend(1f / 60f) : (IHostBackend?)WindowBackend.Open(Width, Height, "Barnstack showcase");
         if (backend is null)
         {

@@ -1,17 +1,14 @@
 using Barnstack.Engine.Logging;
-using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Animation;
 
-/// <summary>Advances every enabled animator once per frame in the Animate phase (registered with the first one).</summary>
+/// <summary>The enabled animators, advanced once per frame (a step of the engine loop).</summary>
 static class AnimatorSystem
 {
     static readonly List<Animator> Playing = [];
-    static IDisposable? system;
 
     public static void Add(Animator animator)
     {
-        system ??= FrameLoop.AddSystem(FramePhase.Animate, Tick);
         if (!Playing.Contains(animator))
         {
             Playing.Add(animator);
@@ -20,7 +17,10 @@ static class AnimatorSystem
 
     public static void Remove(Animator animator) => Playing.Remove(animator);
 
-    static void Tick()
+    /// <summary>Forgets every animator (a fresh scene).</summary>
+    internal static void Reset() => Playing.Clear();
+
+    internal static void Tick()
     {
         foreach (var animator in Playing.ToArray())
         {

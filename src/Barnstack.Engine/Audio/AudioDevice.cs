@@ -1,5 +1,4 @@
 using Barnstack.Engine.Logging;
-using Barnstack.Engine.Scene;
 using Raylib_cs;
 
 namespace Barnstack.Engine.Audio;
@@ -9,13 +8,12 @@ namespace Barnstack.Engine.Audio;
 /// no native library, or silence is asked for (the headless host), the silent device takes over:
 /// sources play, loop and finish on the clock exactly as they would be heard, but nothing sounds.
 /// Sources are also silent until the device is opened. Playing sources are advanced once per frame
-/// (music streams refilled, finished one-shots released) in the frame's Late phase.
+/// (music streams refilled, finished one-shots released), a step of the engine loop.
 /// </summary>
 public static class AudioDevice
 {
     static readonly List<AudioSource> Sources = [];
     static readonly List<AudioClip> LoadedClips = [];
-    static IDisposable? frameSystem;
     static float masterVolume = 1f;
 
     /// <summary>Whether <see cref="Open"/> was called (with sound or silent).</summary>
@@ -85,19 +83,16 @@ public static class AudioDevice
         IsOpen = false;
     }
 
-    /// <summary>Closes the device and forgets sources and the frame hook (for tests).</summary>
-    public static void Reset()
+    /// <summary>Closes the device and forgets the sources and the volume.</summary>
+    internal static void Reset()
     {
         Close();
         Sources.Clear();
-        frameSystem?.Dispose();
-        frameSystem = null;
         masterVolume = 1f;
     }
 
     internal static void Add(AudioSource source)
     {
-        frameSystem ??= FrameLoop.AddSystem(FramePhase.Late, Advance);
         Sources.Add(source);
     }
 
@@ -125,7 +120,7 @@ public static class AudioDevice
         return false;
     }
 
-    static void Advance()
+    internal static void Advance()
     {
         var seconds = Timing.FrameTime.UnscaledDeltaTime;
         foreach (var source in Sources.ToArray())

@@ -54,7 +54,7 @@ public static class Application
         }
     }
 
-    public static void Reset()
+    internal static void Reset()
     {
         IsFocused = true;
         QuitRequested = false;

@@ -18,24 +18,3 @@ public interface IHostBackend : IDisposable
     /// <summary>Saves the last presented frame as a PNG; false when this host has no picture.</summary>
     bool SaveScreenshot(string path);
 }
-
-/// <summary>
-/// No window, no GL: every frame is <paramref name="frameSeconds"/> long and is "drawn" on the
-/// null device, so the same render paths run as in a window.
-/// </summary>
-public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
-{
-    public bool CloseRequested => false;
-
-    public bool HasFocus => true;
-
-    public float BeginFrame() => frameSeconds;
-
-    public void EndFrame() => Rendering.Renderer.RenderFrame();
-
-    public bool SaveScreenshot(string path) => false;
-
-    public void Dispose()
-    {
-    }
-}

@@ -43,7 +43,7 @@ public sealed class WindowBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         var device = new RaylibDevice();
         Graphics.Device = device;
-        Input.Input.Source = new RaylibInputSource();
+        InputState.Source = new RaylibInputSource();
         return new WindowBackend(device);
     }
 
@@ -66,7 +66,7 @@ public sealed class WindowBackend : IHostBackend
 
     public void Dispose()
     {
-        Input.Input.Reset();
+        InputState.Source = NoInput.Instance;
         device.Dispose();
         Graphics.Reset();
         Raylib.CloseWindow();

@@ -17,17 +17,9 @@ public readonly record struct InputSample(
     KeySet KeysDown,
     KeySet KeysUp);
 
-/// <summary>Where <see cref="Input"/> gets its state: the raylib window, a script, or nothing.</summary>
+/// <summary>Where <see cref="InputState"/> gets its state: the raylib window, a script, or nothing.</summary>
 public interface IInputSource
 {
     /// <summary>Reads the devices once; called at the start of every frame.</summary>
     InputSample Sample();
-}
-
-/// <summary>A source with nothing pressed, the pointer resting at the origin.</summary>
-public sealed class NoInput : IInputSource
-{
-    public static readonly NoInput Instance = new();
-
-    public InputSample Sample() => default;
 }

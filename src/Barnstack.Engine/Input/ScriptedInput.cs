@@ -1,12 +1,11 @@
 using System.Numerics;
-using Barnstack.Engine.UI;
 
 namespace Barnstack.Engine.Input;
 
 /// <summary>
 /// Input played from a script, one queued step per frame: for tests and the autoplay bot. Points are
-/// given in screen pixels or in design units (converted with the window's <see cref="CanvasScaler"/>
-/// fit when the step is played). Between steps the pointer stays where it is and keeps its state.
+/// given in screen pixels or in design units (converted with <see cref="InputState.DesignToScreen"/>
+/// when the step is played). Between steps the pointer stays where it is and keeps its state.
 /// <code>script.ClickDesign(new(540, 1800)).Wait(10).Drag(a, b, frames: 8);</code>
 /// </summary>
 public sealed class ScriptedInput : IInputSource
@@ -87,7 +86,7 @@ public sealed class ScriptedInput : IInputSource
         {
             if (step.Move is { } move)
             {
-                position = step.InDesign ? CanvasScaler.Current.ToScreen(move) : move;
+                position = step.InDesign ? InputState.DesignToScreen(move) : move;
             }
 
             held = step.Hold ?? held;

@@ -1,20 +1,16 @@
 using System.Numerics;
-using Barnstack.Engine.Timing;
 
 namespace Barnstack.Engine.Mathematics;
 
 /// <summary>
 /// Critically damped following: a value chases a target like a spring that never overshoots, the
 /// way a camera glides after the point it should look from. The caller keeps the velocity between
-/// frames; <c>smoothTime</c> is roughly the time the value takes to cover most of the way.
+/// frames and passes the frame's time (<c>FrameTime.DeltaTime</c> for the game's scaled time);
+/// <c>smoothTime</c> is roughly the time the value takes to cover most of the way.
 /// </summary>
 public static class Damping
 {
     const float ShortestSmoothTime = 1e-4f;
-
-    /// <summary>One frame of <see cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float)"/> with the frame's scaled time.</summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime) =>
-        SmoothDamp(current, target, ref velocity, smoothTime, FrameTime.DeltaTime);
 
     /// <summary>
     /// Where <paramref name="current"/> is after <paramref name="deltaTime"/> seconds of following

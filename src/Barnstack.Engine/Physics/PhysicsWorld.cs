@@ -1,5 +1,4 @@
 using System.Numerics;
-using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Jitter2;
 using Jitter2.Collision;
@@ -7,17 +6,15 @@ using Jitter2.Collision;
 namespace Barnstack.Engine.Physics;
 
 /// <summary>
-/// The one physics world of the scene. It steps at a fixed rate inside the frame's Physics phase:
+/// The one physics world of the scene. It steps at a fixed rate, a step of the engine loop:
 /// the frame's scaled time is banked and spent in steps of <see cref="FixedDeltaTime"/>, at most
 /// <see cref="MaxStepsPerFrame"/> per frame so that one long frame cannot make the next one longer.
 /// Each step: bodies whose Transform moved take its placement, the world advances, moving bodies
 /// write their placement back, then trigger and contact events are delivered.
-/// The world and its frame system are made on first use; <see cref="Reset"/> drops both.
+/// The world is made on first use; until then a frame does nothing here.
 /// </summary>
 public static class PhysicsWorld
 {
-    static PhysicsWorld() => SceneGraph.AddResetHook(Reset);
-
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     static readonly List<PhysicsBody> Bodies = [];
@@ -25,7 +22,6 @@ public static class PhysicsWorld
     static readonly List<Action> PendingEvents = [];
     static readonly HashSet<PhysicsBody> Woken = [];
     static World? world;
-    static IDisposable? frameSystem;
     static Vector3 gravity = DefaultGravity;
     static float fixedDeltaTime = DefaultFixedDeltaTime;
     static float banked;
@@ -106,8 +102,8 @@ public static class PhysicsWorld
         DeliverEvents();
     }
 
-    /// <summary>Forgets the world, its bodies and settings (for tests). Components still in the scene lose their bodies.</summary>
-    public static void Reset()
+    /// <summary>Forgets the world, its bodies and settings. Components still in the scene lose their bodies.</summary>
+    internal static void Reset()
     {
         foreach (var body in Bodies.ToArray())
         {
@@ -119,8 +115,6 @@ public static class PhysicsWorld
         PendingEvents.Clear();
         Woken.Clear();
         TriggerTracker.Clear();
-        frameSystem?.Dispose();
-        frameSystem = null;
         world?.Dispose();
         world = null;
         gravity = DefaultGravity;
@@ -131,6 +125,15 @@ public static class PhysicsWorld
     }
 
     internal static World World => world ??= CreateWorld();
+
+    /// <summary>The frame's share of simulation, once a world exists.</summary>
+    internal static void FrameStep()
+    {
+        if (world is not null)
+        {
+            Simulate(FrameTime.DeltaTime);
+        }
+    }
 
     internal static void Add(PhysicsBody body) => Bodies.Add(body);
 
@@ -177,7 +180,6 @@ public static class PhysicsWorld
             Gravity = gravity.ToJitter(),
             BroadPhaseFilter = new TriggerPairFilter(),
         };
-        frameSystem ??= FrameLoop.AddSystem(FramePhase.Physics, () => Simulate(FrameTime.DeltaTime));
         return w;
     }
 

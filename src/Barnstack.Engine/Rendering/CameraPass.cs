@@ -49,18 +49,3 @@ public sealed class CameraPass
     /// <summary>Renderers left out because they lay outside the view.</summary>
     public int Culled { get; set; }
 }
-
-/// <summary>A device that can draw the frame's camera passes (the null device and raylib).</summary>
-public interface IRenderBackend
-{
-    /// <summary>Starts the frame (inside the host's BeginDrawing); the screen is black until a camera draws on it.</summary>
-    void BeginFrame();
-
-    void DrawPass(CameraPass pass);
-
-    /// <summary>
-    /// Ends the frame after the overlays were painted. With <paramref name="screenshotPath"/> the
-    /// finished frame is saved there as a PNG first; the result says whether that worked.
-    /// </summary>
-    bool EndFrame(string? screenshotPath);
-}

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Barnstack.Engine.Particles;
-using Barnstack.Engine.UI;
 
 namespace Barnstack.Engine.Rendering;
 
 /// <summary>
 /// Gathers the live particles once per frame and hands each camera pass the ones on its layers,
-/// far ones first. Systems inside a canvas are left to the UI, which draws them in the canvas's
-/// order. The views of every system and the per-pass lists are kept from frame to frame,
+/// far ones first. Systems an overlay paints itself (<see cref="Renderer.PaintedByOverlay"/>) are
+/// left to it. The views of every system and the per-pass lists are kept from frame to frame,
 /// so a frame full of particles allocates nothing once the lists have grown.
 /// </summary>
 static class ParticleBatch
@@ -26,7 +25,7 @@ static class ParticleBatch
         listsHandedOut = 0;
         foreach (var system in ParticleWorld.Systems)
         {
-            if (!system.IsAlive || system.ParticleCount == 0 || Canvas.DrawsOnCanvas(system.Transform))
+            if (!system.IsAlive || system.ParticleCount == 0 || Renderer.PaintedByOverlay(system.Transform))
             {
                 continue;
             }

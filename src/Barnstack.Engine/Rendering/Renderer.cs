@@ -14,8 +14,6 @@ namespace Barnstack.Engine.Rendering;
 /// </summary>
 public static class Renderer
 {
-    static Renderer() => SceneGraph.AddResetHook(Reset);
-
     static readonly List<Camera> Cameras = [];
     static readonly List<MeshRenderer> MeshRenderers = [];
     static readonly List<DirectionalLight> Lights = [];
@@ -35,6 +33,12 @@ public static class Renderer
 
     /// <summary>The passes of the last frame, in the order they were drawn.</summary>
     public static IReadOnlyList<CameraPass> LastPasses { get; private set; } = [];
+
+    /// <summary>
+    /// Particle systems an overlay paints itself (the UI draws those inside a canvas in the canvas's
+    /// order); the cameras leave them out. The UI puts its test here when the engine is installed.
+    /// </summary>
+    public static Func<Transform, bool> PaintedByOverlay { get; set; } = NoOverlayPaints;
 
     /// <summary>Paints after the cameras, lower <paramref name="order"/> first. Dispose the result to remove it.</summary>
     public static IDisposable AddOverlay(int order, Action<IPainter> draw)
@@ -89,18 +93,21 @@ public static class Renderer
         }
     }
 
-    /// <summary>Forgets overlays, the screenshot request and every registered object (for tests).</summary>
-    public static void Reset()
+    /// <summary>Forgets overlays, the screenshot request and every registered object.</summary>
+    internal static void Reset()
     {
         Cameras.Clear();
         MeshRenderers.Clear();
         Lights.Clear();
         Overlays.Clear();
+        PaintedByOverlay = NoOverlayPaints;
         screenshotPath = null;
         LastScreenshotSaved = false;
         LastPasses = [];
         ParticleBatch.Reset();
     }
+
+    static bool NoOverlayPaints(Transform _) => false;
 
     internal static void Register(Camera camera) => Add(Cameras, camera);
 

@@ -8,8 +8,6 @@ delegate object? ValueSource(GameObject fileRoot);
 /// <summary>One "key: value" of a component, a transform or a nested object, checked and ready to apply.</summary>
 sealed record MemberValue(TemplateMember Member, ValueSource Value, long Line);
 
-sealed record ComponentSpec(Type Type, IReadOnlyList<MemberValue> Members);
-
 /// <summary>
 /// A node of a parsed template file. A node either stands on its own (a name, a transform type,
 /// components) or includes another template, whose root it then is, with the node's own values
@@ -27,7 +25,7 @@ sealed class TemplateNode
 
     public List<MemberValue> Placement { get; } = [];
 
-    public List<ComponentSpec> Components { get; } = [];
+    public List<DeclaredComponent> Components { get; } = [];
 
     public List<TemplateNode> OwnChildren { get; } = [];
 

@@ -252,7 +252,7 @@ static class TemplateReader
 
     // "- type: Image" with the members beside it, or "- Image: { members }", the form for a
     // component that has a member called "type" of its own.
-    static ComponentSpec? ReadComponent(YamlMappingNode entry, string path, TemplateParse parse)
+    static DeclaredComponent? ReadComponent(YamlMappingNode entry, string path, TemplateParse parse)
     {
         var (typeNode, members) = SplitComponent(entry);
         if (typeNode is not { Value: { Length: > 0 } typeName })
@@ -287,7 +287,7 @@ static class TemplateReader
             }
         }
 
-        return ok ? new ComponentSpec(type, values) : null;
+        return ok ? new DeclaredComponent(type, values) : null;
     }
 
     static (YamlScalarNode? Type, IEnumerable<(YamlScalarNode Key, YamlNode Value)> Members) SplitComponent(YamlMappingNode entry)

@@ -6,7 +6,7 @@ using Barnstack.Engine.Timing;
 namespace Barnstack.Engine.Routines;
 
 /// <summary>
-/// Advances every running routine once per frame, after the components' Update. A routine's
+/// Advances every running routine once per frame, after the components' Update (a step of the engine loop). A routine's
 /// first step runs at once inside <see cref="Start"/>; a routine never steps twice in one frame.
 /// </summary>
 public static class RoutineScheduler
@@ -65,8 +65,8 @@ public static class RoutineScheduler
         }
     }
 
-    /// <summary>Stops everything (a fresh scene in tests).</summary>
-    public static void Reset()
+    /// <summary>Stops everything (a fresh scene).</summary>
+    internal static void Reset()
     {
         foreach (var r in Running.ToArray())
         {

@@ -1,34 +1,47 @@
-using Barnstack.Engine.Routines;
 using Barnstack.Engine.Timing;
 
 namespace Barnstack.Engine.Scene;
 
-/// <summary>When, inside one frame, an engine system runs.</summary>
+/// <summary>When, inside one frame, a step runs; the phases run in the order written here.</summary>
 public enum FramePhase
 {
-    /// <summary>Before anything else: read the pointer and keys, hand clicks to the UI.</summary>
+    /// <summary>First: read the pointer and keys, hand clicks to the UI.</summary>
     Input,
 
-    /// <summary>Fixed-rate simulation (physics), before the components' Update.</summary>
+    /// <summary>Fixed-rate simulation, before the components' Update.</summary>
     Physics,
 
-    /// <summary>After Update and the routines: tweens, animation, particles.</summary>
+    /// <summary>Start and Update of the components.</summary>
+    Update,
+
+    /// <summary>The routines the components started.</summary>
+    Routines,
+
+    /// <summary>What moves things after the game's code: animators, particles, tweens.</summary>
     Animate,
 
-    /// <summary>After LateUpdate: layout and anything that follows final placements.</summary>
+    /// <summary>LateUpdate of the components.</summary>
+    LateUpdate,
+
+    /// <summary>What follows the final placements: layout, sound.</summary>
     Late,
 
     /// <summary>Last: persist what the frame changed.</summary>
     EndOfFrame,
 }
 
+/// <summary>A step on the frame loop as it runs: its phase, its order inside the phase, its name.</summary>
+public readonly record struct FrameStep(FramePhase Phase, int Order, string Name);
+
 /// <summary>
-/// One frame of the game: advance the clock, then Input systems, Physics systems, Start and
-/// Update of the components, the routines, Animate systems, LateUpdate, Late systems and
-/// EndOfFrame systems. The host calls <see cref="Step"/> once per frame and then draws.
+/// One frame of the game: advance the clock, then every step by phase, and inside a phase by order
+/// (steps of equal order in the order they were added). The engine's own steps, the components'
+/// Update and LateUpdate among them, are put here by the engine's install; the host calls
+/// <see cref="Step"/> once per frame and then draws.
 /// </summary>
 public static class FrameLoop
 {
+    static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
     static readonly List<Component> Tracked = [];
     static readonly HashSet<Component> TrackedSet = new(ReferenceEqualityComparer.Instance);
     static readonly List<SystemEntry> Systems = [];
@@ -36,30 +49,35 @@ public static class FrameLoop
     static readonly SnapshotBuffer<SystemEntry> SystemWalk = new();
     static long nextSystemId;
 
+    /// <summary>The steps in the order a frame runs them.</summary>
+    public static IReadOnlyList<FrameStep> Steps => [.. Systems.Select(s => s.Step)];
+
     public static void Step(float unscaledDelta)
     {
         FrameTime.Advance(unscaledDelta);
-        RunSystems(FramePhase.Input);
-        RunSystems(FramePhase.Physics);
-        UpdateComponents(late: false);
-        RoutineScheduler.Tick();
-        RunSystems(FramePhase.Animate);
-        UpdateComponents(late: true);
-        RunSystems(FramePhase.Late);
-        RunSystems(FramePhase.EndOfFrame);
+        foreach (var phase in Phases)
+        {
+            RunSystems(phase);
+        }
     }
 
-    /// <summary>Adds a system to a phase; lower <paramref name="order"/> runs first. Dispose the result to remove it.</summary>
-    public static IDisposable AddSystem(FramePhase phase, Action tick, int order = 0)
+    /// <summary>Adds a step to a phase; lower <paramref name="order"/> runs first. Dispose the result to remove it.</summary>
+    public static IDisposable AddSystem(FramePhase phase, Action tick, int order = 0, string? name = null)
     {
-        var entry = new SystemEntry(phase, order, nextSystemId++, tick);
+        var entry = new SystemEntry(new FrameStep(phase, order, name ?? tick.Method.Name), nextSystemId++, tick);
         Systems.Add(entry);
         Systems.Sort();
         return entry;
     }
 
-    /// <summary>Forgets the tracked components (for a fresh scene in tests); systems stay.</summary>
-    public static void ResetComponents()
+    /// <summary>Start (once) and Update of every live component, in the order they were enabled.</summary>
+    internal static void UpdateComponents() => UpdateComponents(late: false);
+
+    /// <summary>LateUpdate of every live component.</summary>
+    internal static void LateUpdateComponents() => UpdateComponents(late: true);
+
+    /// <summary>Forgets the tracked components (a fresh scene); the steps stay.</summary>
+    internal static void ResetComponents()
     {
         Tracked.Clear();
         TrackedSet.Clear();
@@ -122,7 +140,7 @@ public static class FrameLoop
     {
         foreach (var system in SystemWalk.Take(Systems))
         {
-            if (system.Phase == phase && !system.Removed)
+            if (system.Step.Phase == phase && !system.Removed)
             {
                 system.Tick();
             }
@@ -131,11 +149,9 @@ public static class FrameLoop
         SystemWalk.Release();
     }
 
-    sealed class SystemEntry(FramePhase phase, int order, long id, Action tick) : IDisposable, IComparable<SystemEntry>
+    sealed class SystemEntry(FrameStep step, long id, Action tick) : IDisposable, IComparable<SystemEntry>
     {
-        public FramePhase Phase { get; } = phase;
-
-        int Order { get; } = order;
+        public FrameStep Step { get; } = step;
 
         long Id { get; } = id;
 
@@ -144,7 +160,7 @@ public static class FrameLoop
         public bool Removed { get; private set; }
 
         public int CompareTo(SystemEntry? other) =>
-            other is null ? 1 : (Order, Id).CompareTo((other.Order, other.Id));
+            other is null ? 1 : (Step.Phase, Step.Order, Id).CompareTo((other.Step.Phase, other.Step.Order, other.Id));
 
         public void Dispose()
         {

@@ -3,8 +3,6 @@ namespace Barnstack.Engine.Scene;
 /// <summary>The one loaded scene: its root objects in order, and look-ups over the whole tree.</summary>
 public static class SceneGraph
 {
-    static readonly List<Action> ResetHooks = [];
-
     internal static List<Transform> RootList { get; } = [];
 
     public static IReadOnlyList<Transform> Roots => RootList;
@@ -50,32 +48,6 @@ public static class SceneGraph
             {
                 GameObject.Destroy(root.GameObject);
             }
-        }
-    }
-
-    /// <summary>
-    /// A fresh, empty scene: every object destroyed, routines stopped, every facility that asked
-    /// for it reset (see <see cref="AddResetHook"/>), the frame clock at zero.
-    /// </summary>
-    public static void Reset()
-    {
-        Clear();
-        Routines.RoutineScheduler.Reset();
-        foreach (var reset in ResetHooks.ToArray())
-        {
-            reset();
-        }
-
-        FrameLoop.ResetComponents();
-        Timing.FrameTime.Reset();
-    }
-
-    /// <summary>A facility with state of its own (tweens, physics, drawing lists) adds its reset here once, when first used.</summary>
-    public static void AddResetHook(Action reset)
-    {
-        if (!ResetHooks.Contains(reset))
-        {
-            ResetHooks.Add(reset);
         }
     }
 

@@ -6,27 +6,6 @@ public interface IUnixClock
     DateTimeOffset UtcNow { get; }
 }
 
-/// <summary>The machine's clock, shifted by a fixed number of seconds (the --clock-offset option).</summary>
-public sealed class SystemClock(double offsetSeconds = 0) : IUnixClock
-{
-    public double OffsetSeconds { get; } = offsetSeconds;
-
-    public DateTimeOffset UtcNow => DateTimeOffset.UtcNow.AddSeconds(OffsetSeconds);
-}
-
-/// <summary>A clock that only moves when told to.</summary>
-public sealed class ManualClock(DateTimeOffset start) : IUnixClock
-{
-    public ManualClock()
-        : this(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero))
-    {
-    }
-
-    public DateTimeOffset UtcNow { get; set; } = start;
-
-    public void Advance(double seconds) => UtcNow = UtcNow.AddSeconds(seconds);
-}
-
 /// <summary>The process-wide wall clock.</summary>
 public static class UnixClock
 {

@@ -5,10 +5,3 @@ public interface IFadable
 {
     float Alpha { get; set; }
 }
-
-public static class FadeTweens
-{
-    /// <summary>Fades to <paramref name="alpha"/>; the tween's target is the fadable itself.</summary>
-    public static Tween FadeTo(this IFadable fadable, float alpha, float duration) =>
-        Tweens.To(() => fadable.Alpha, a => fadable.Alpha = a, alpha, duration, fadable);
-}

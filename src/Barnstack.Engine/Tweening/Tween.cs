@@ -16,7 +16,7 @@ public enum LoopKind
 
 /// <summary>
 /// A value changing over time, and the handle to configure and stop it. Configure it right after
-/// creating it, as a sentence: <c>node.MoveTo(target, 0.25f).Ease(Ease.InOutQuad).OnComplete(Done)</c>.
+/// creating it, as a sentence: <c>node.MoveTo(target, 0.25f).Eased(Ease.InOutQuad).OnComplete(Done)</c>.
 ///
 /// Timing: a tween counts frame time from the frame after the one that created it, first through
 /// its delay, then through its duration. The value it starts from is read when it begins to play
@@ -28,7 +28,7 @@ public enum LoopKind
 public abstract class Tween
 {
     readonly long createdFrame;
-    Ease ease = Tweening.Ease.OutQuad;
+    Ease ease = Ease.OutQuad;
     Action? onComplete;
     float delay;
     int loops = 1;
@@ -60,7 +60,7 @@ public abstract class Tween
 
     public bool IsUnscaled { get; private set; }
 
-    public Tween Ease(Ease kind)
+    public Tween Eased(Ease kind)
     {
         ease = kind;
         return this;

@@ -1,24 +1,17 @@
 using System.Numerics;
 using Barnstack.Engine.Mathematics;
-using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Tweening;
 
 /// <summary>
-/// The running tweens: they advance once per frame in the Animate phase (a system registered on
-/// the first tween), in the order they were made. A completion callback may start or kill tweens:
+/// The running tweens: they advance once per frame (a step of the engine loop), in the order they
+/// were made. A completion callback may start or kill tweens:
 /// the frame walks a snapshot, and a tween made during a frame first moves in the next one.
 /// Also makes tweens of any value from a getter and a setter.
 /// </summary>
 public static class Tweens
 {
-    static Tweens() => SceneGraph.AddResetHook(Reset);
-
-    // After the animators, so that a tween on a property an animation also drives has the last word.
-    const int SystemOrder = 100;
-
     static readonly List<Tween> Running = [];
-    static IDisposable? system;
 
     /// <summary>Tweens that have neither completed nor been killed.</summary>
     public static int ActiveCount => Running.Count;
@@ -64,8 +57,8 @@ public static class Tweens
 
     public static bool IsTweening(object target) => Running.Exists(t => ReferenceEquals(t.Target, target));
 
-    /// <summary>Stops every tween without completing it (a fresh scene in tests).</summary>
-    public static void Reset()
+    /// <summary>Stops every tween without completing it (a fresh scene).</summary>
+    internal static void Reset()
     {
         foreach (var tween in Running.ToArray())
         {
@@ -76,14 +69,13 @@ public static class Tweens
     internal static T Start<T>(T tween)
         where T : Tween
     {
-        system ??= FrameLoop.AddSystem(FramePhase.Animate, Tick, SystemOrder);
         Running.Add(tween);
         return tween;
     }
 
     internal static void Remove(Tween tween) => Running.Remove(tween);
 
-    static void Tick()
+    internal static void Tick()
     {
         if (Running.Count == 0)
         {

@@ -13,12 +13,6 @@ public enum CanvasRenderMode
     WorldSpace,
 }
 
-/// <summary>A named drawing layer; canvases on a layer with a higher <see cref="Order"/> draw above and are hit first.</summary>
-public readonly record struct SortingLayer(string Name, int Order)
-{
-    public static readonly SortingLayer Default = new("Default", 0);
-}
-
 /// <summary>
 /// The root of a tree of UI elements. Canvases stack by <see cref="SortingLayer"/>, then
 /// <see cref="SortingOrder"/>, then their order in the scene; inside a canvas later siblings draw over
@@ -143,7 +137,6 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         Live.Add(this);
-        UiSystem.EnsureRunning();
         PlaceOnScreen();
     }
 

@@ -77,7 +77,7 @@ public static class CanvasScaler
         return new ScreenFit(scale, offset, designSize);
     }
 
-    public static void Reset()
+    internal static void Reset()
     {
         DesignSize = DefaultDesignSize;
         ScreenCanvasWorldHeight = 10f;

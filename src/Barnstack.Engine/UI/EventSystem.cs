@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Input;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
@@ -35,7 +36,7 @@ public static class EventSystem
     public static float DragThreshold { get; set; } = 10f;
 
     /// <summary>The pointer is over a raycast target of a screen-space canvas (world-space panels move with the scene and do not count).</summary>
-    public static bool IsPointerOverUI => Raycast(Input.Input.PointerPosition, includeWorldSpace: false) is not null;
+    public static bool IsPointerOverUI => Raycast(InputState.PointerPosition, includeWorldSpace: false) is not null;
 
     /// <summary>A press is in progress that started on the UI or elsewhere.</summary>
     public static bool IsPressing => pressing;
@@ -57,7 +58,7 @@ public static class EventSystem
     }
 
     /// <summary>Forgets a press in progress without sending anything (for tests and scene changes).</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         pressing = false;
         dragging = false;
@@ -76,27 +77,27 @@ public static class EventSystem
             return;
         }
 
-        var input = (Position: Input.Input.PointerPosition, Delta: Input.Input.PointerDelta);
+        var input = (Position: InputState.PointerPosition, Delta: InputState.PointerDelta);
         Data.Position = input.Position;
         Data.Delta = input.Delta;
         Data.ScrollDelta = 0f;
-        if (Input.Input.PointerDown)
+        if (InputState.PointerDown)
         {
             Press();
         }
-        else if (pressing && Input.Input.PointerHeld && input.Delta != Vector2.Zero)
+        else if (pressing && InputState.PointerHeld && input.Delta != Vector2.Zero)
         {
             Move();
         }
 
-        if (Input.Input.PointerUp && pressing)
+        if (InputState.PointerUp && pressing)
         {
             Release();
         }
 
-        if (Input.Input.WheelDelta != 0f)
+        if (InputState.WheelDelta != 0f)
         {
-            Scroll(Input.Input.WheelDelta);
+            Scroll(InputState.WheelDelta);
         }
     }
 

@@ -102,7 +102,6 @@ public sealed class GridLayout : Component
     protected internal override void OnEnable()
     {
         Live.Add(this);
-        UiSystem.EnsureRunning();
         Rebuild();
     }
 

@@ -121,7 +121,7 @@ public class RectTransform : Transform
             GetWorldCorners(corners);
             var min = root.LocalMin;
             var max = root.LocalMax;
-            var bounds = Bounds.Empty;
+            var bounds = BoundingRect.Empty;
             foreach (var corner in corners)
             {
                 var p = root.InverseTransformPoint(corner);

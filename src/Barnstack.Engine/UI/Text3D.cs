@@ -90,7 +90,6 @@ public sealed class Text3D : Component, IFadable, IColorTarget
     protected internal override void OnEnable()
     {
         Live.Add(this);
-        UiSystem.EnsureRunning();
     }
 
     protected internal override void OnDisable() => Live.Remove(this);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Barnstack.Engine.Particles;
 using Barnstack.Engine.Rendering;
 
@@ -48,7 +47,7 @@ internal static class UiParticles
     }
 
     /// <summary>Releases the dot picture (for tests; it is made again on the next draw).</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         dot?.Dispose();
         dot = null;

@@ -50,5 +50,5 @@ public static class UiProjection
     internal static bool TryProject(Vector3 world, out ProjectedPoint point) =>
         WorldToScreen(world, out point) && float.IsFinite(point.Position.X) && float.IsFinite(point.Position.Y) && float.IsFinite(point.PixelsPerUnit);
 
-    public static void Reset() => WorldToScreen = MainCamera;
+    internal static void Reset() => WorldToScreen = MainCamera;
 }

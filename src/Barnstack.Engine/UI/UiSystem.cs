@@ -1,5 +1,4 @@
 using System.Numerics;
-using Barnstack.Engine.Input;
 using Barnstack.Engine.Particles;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
@@ -7,30 +6,15 @@ using Barnstack.Engine.Scene;
 namespace Barnstack.Engine.UI;
 
 /// <summary>
-/// Runs the UI: hands the pointer to the <see cref="EventSystem"/> in the Input phase (after
-/// <see cref="Input.Input"/> has read the devices), lays out grids in the Late phase, and draws every
-/// canvas and 3D text as a renderer overlay after the scene (world-space canvases, then 3D texts,
-/// then screen-space canvases by layer), with the painter and window size of
+/// Runs the UI, in steps the engine loop puts into the frame: hands the pointer to the
+/// <see cref="EventSystem"/> (after the input was read), lays out grids after LateUpdate, and draws
+/// every canvas and 3D text as a renderer overlay after the scene (world-space canvases, then 3D
+/// texts, then screen-space canvases by layer), with the painter and window size of
 /// <see cref="Graphics.Device"/>. Particle systems inside a canvas are drawn by that walk too
-/// (<see cref="UiParticles"/>). It starts itself when the first canvas or 3D text is enabled.
+/// (<see cref="UiParticles"/>).
 /// </summary>
 public static class UiSystem
 {
-    static UiSystem() => SceneGraph.AddResetHook(Reset);
-
-    /// <summary>Order of the event system inside the Input phase (input itself runs at <see cref="Input.Input.UpdateOrder"/>).</summary>
-    public const int EventOrder = 0;
-
-    /// <summary>Order of grid layout inside the Late phase.</summary>
-    public const int LayoutOrder = 0;
-
-    /// <summary>Order of the UI among the renderer's overlays (drawn after lower orders).</summary>
-    public const int OverlayOrder = 100;
-
-    static IDisposable? eventRegistration;
-    static IDisposable? layoutRegistration;
-    static IDisposable? overlayRegistration;
-
     /// <summary>The window size in pixels (the graphics device's drawable area).</summary>
     public static (int Width, int Height) ScreenSize => Graphics.Device.ScreenSize;
 
@@ -72,24 +56,9 @@ public static class UiSystem
         return CanvasFrame.For(canvas, CanvasScaler.Current).TryMapRect(rect, out screen, out pixelScale);
     }
 
-    /// <summary>Starts the per-frame UI work and the drawing (once; canvases call it when enabled).</summary>
-    public static void EnsureRunning()
+    /// <summary>Forgets the projection, the window fit and the pointer state.</summary>
+    internal static void Reset()
     {
-        Input.Input.EnsureRegistered();
-        eventRegistration ??= FrameLoop.AddSystem(FramePhase.Input, Tick, EventOrder);
-        layoutRegistration ??= FrameLoop.AddSystem(FramePhase.Late, Layout, LayoutOrder);
-        overlayRegistration ??= Renderer.AddOverlay(OverlayOrder, Draw);
-    }
-
-    /// <summary>Stops the UI's frame work and drawing and forgets the projection and pointer state (for tests).</summary>
-    public static void Reset()
-    {
-        eventRegistration?.Dispose();
-        layoutRegistration?.Dispose();
-        overlayRegistration?.Dispose();
-        eventRegistration = null;
-        layoutRegistration = null;
-        overlayRegistration = null;
         EventSystem.Reset();
         UiParticles.Reset();
         UiProjection.Reset();
@@ -126,13 +95,15 @@ public static class UiSystem
         }
     }
 
-    static void Tick()
+    /// <summary>The frame's pointer events, over canvases placed for this frame.</summary>
+    internal static void HandleEvents()
     {
         PlaceScreenCanvases();
         EventSystem.Process();
     }
 
-    static void Layout()
+    /// <summary>Grid layout, after every placement of the frame.</summary>
+    internal static void Layout()
     {
         PlaceScreenCanvases();
         GridLayout.RebuildAll();

@@ -159,7 +159,7 @@ internal readonly struct CanvasFrame
 
         if (world)
         {
-            var bounds = Bounds.Empty;
+            var bounds = BoundingRect.Empty;
             foreach (var p in c)
             {
                 bounds.Add(p);

@@ -38,7 +38,7 @@ public sealed class AutoPlayer : Component
         var go = new GameObject(nameof(AutoPlayer)) { KeepOnClear = true };
         var bot = go.AddComponent<AutoPlayer>();
         bot.random = new Random(seed);
-        Input.Source = bot.pointer;
+        InputState.Source = bot.pointer;
         return bot;
     }
 

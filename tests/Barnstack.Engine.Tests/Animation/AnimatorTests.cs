@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Animation;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Scene;
@@ -15,13 +16,13 @@ public sealed class AnimatorTests : IDisposable
 
     public AnimatorTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         root = new GameObject("box");
         lid = new GameObject("lid").Transform;
         lid.SetParent(root.Transform);
     }
 
-    public void Dispose() => SceneGraph.Reset();
+    public void Dispose() => EngineLoop.Reset();
 
     sealed class Tint : Component, IColorTarget
     {

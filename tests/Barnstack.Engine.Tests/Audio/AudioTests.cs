@@ -1,4 +1,5 @@
 using Barnstack.Engine.Audio;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
@@ -20,8 +21,7 @@ public sealed class AudioTests : IDisposable
 
     static void Clean()
     {
-        SceneGraph.Reset();
-        AudioDevice.Reset();
+        EngineLoop.Reset();
     }
 
     static void Run(float seconds)
@@ -195,18 +195,51 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(0f, channel.ClipLength);
     }
 
-    [Fact]
-    public void Opening_the_real_device_never_fails_the_game_whether_or_not_there_is_a_sound_card()
+    [SkippableFact]
+    public void Without_a_sound_card_the_real_device_falls_back_to_silence_with_a_warning()
     {
+        Skip.If(MachineDevices.HasSoundCard, "this machine has a sound card");
+        var log = new MemorySink();
+        Log.AddSink(log);
+        try
+        {
+            AudioDevice.Open();
+
+            Assert.False(AudioDevice.HasSound);
+            Assert.True(log.Contains("playing silently", LogLevel.Warning), "no warning that the game plays silently");
+            AssertPlaysToTheEnd();
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [SkippableFact]
+    public void With_a_sound_card_the_real_device_sounds_until_it_is_closed()
+    {
+        Skip.IfNot(MachineDevices.HasSoundCard, "no sound card (no ALSA playback device and no sound server)");
+
         AudioDevice.Open();
+        Assert.True(AudioDevice.HasSound);
+        AssertPlaysToTheEnd();
+        AudioDevice.Close();
+
+        Assert.False(AudioDevice.HasSound);
+    }
+
+    // A clip and a one-shot of 0.2 s have both ended after 0.3 s of frames, heard or not.
+    void AssertPlaysToTheEnd()
+    {
         var channel = Channel();
         channel.Clip = Clip(0.2f);
 
         channel.Play();
         channel.PlayOneShot(channel.Clip);
+        Assert.True(channel.IsPlaying);
+        Assert.Equal(1, channel.OneShotCount);
         Run(0.3f);
 
-        Assert.True(AudioDevice.IsOpen);
         Assert.False(channel.IsPlaying);
         Assert.Equal(0, channel.OneShotCount);
     }

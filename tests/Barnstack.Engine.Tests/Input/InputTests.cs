@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Input;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
@@ -8,28 +9,24 @@ namespace Barnstack.Engine.Tests.Input;
 
 public sealed class InputTests : IDisposable
 {
-    public InputTests()
-    {
-        SceneGraph.Reset();
-        Engine.Input.Input.Reset();
-    }
+    public InputTests() => EngineLoop.Reset();
 
     public void Dispose()
     {
         Graphics.Reset();
-        Engine.Input.Input.Reset();
+        EngineLoop.Reset();
     }
 
     [Fact]
     public void A_scripted_click_is_down_in_one_frame_and_up_in_the_next()
     {
         var script = new ScriptedInput().Click(new Vector2(10, 20));
-        Engine.Input.Input.Source = script;
+        InputState.Source = script;
         var frames = new List<(bool Down, bool Held, bool Up, Vector2 At)>();
         for (var i = 0; i < 3; i++)
         {
             FrameLoop.Step(1f / 60f);
-            frames.Add((Engine.Input.Input.PointerDown, Engine.Input.Input.PointerHeld, Engine.Input.Input.PointerUp, Engine.Input.Input.PointerPosition));
+            frames.Add((InputState.PointerDown, InputState.PointerHeld, InputState.PointerUp, InputState.PointerPosition));
         }
 
         var at = new Vector2(10, 20);
@@ -40,29 +37,29 @@ public sealed class InputTests : IDisposable
     public void Pointer_movement_and_the_wheel_are_seen_per_frame()
     {
         var script = new ScriptedInput().MoveTo(new Vector2(5, 5)).MoveTo(new Vector2(8, 1)).Scroll(-2);
-        Engine.Input.Input.Source = script;
+        InputState.Source = script;
 
-        Engine.Input.Input.Update();
-        Engine.Input.Input.Update();
-        Assert.Equal(new Vector2(3, -4), Engine.Input.Input.PointerDelta);
-        Assert.Equal(new Vector2(5, 5), Engine.Input.Input.PreviousPointerPosition);
+        InputState.Update();
+        InputState.Update();
+        Assert.Equal(new Vector2(3, -4), InputState.PointerDelta);
+        Assert.Equal(new Vector2(5, 5), InputState.PreviousPointerPosition);
 
-        Engine.Input.Input.Update();
-        Assert.Equal(-2f, Engine.Input.Input.WheelDelta);
-        Assert.Equal(Vector2.Zero, Engine.Input.Input.PointerDelta);
+        InputState.Update();
+        Assert.Equal(-2f, InputState.WheelDelta);
+        Assert.Equal(Vector2.Zero, InputState.PointerDelta);
 
-        Engine.Input.Input.Update();
-        Assert.Equal(0f, Engine.Input.Input.WheelDelta);
+        InputState.Update();
+        Assert.Equal(0f, InputState.WheelDelta);
     }
 
     [Fact]
     public void A_tapped_key_is_down_then_up_and_held_keys_stay_held()
     {
-        Engine.Input.Input.Source = new ScriptedInput().TapKey(Key.A).HoldKey(Key.Space).Wait(2).ReleaseKey(Key.Space);
+        InputState.Source = new ScriptedInput().TapKey(Key.A).HoldKey(Key.Space).Wait(2).ReleaseKey(Key.Space);
         var seen = new List<string>();
         for (var i = 0; i < 6; i++)
         {
-            Engine.Input.Input.Update();
+            InputState.Update();
             seen.Add($"{Flags(Key.A)}|{Flags(Key.Space)}");
         }
 
@@ -75,14 +72,14 @@ public sealed class InputTests : IDisposable
         var device = new Tests.UI.FakeDevice(1600, 900);
         Graphics.Device = device;
         var script = new ScriptedInput().ClickDesign(new Vector2(1080, 0));
-        Engine.Input.Input.Source = script;
+        InputState.Source = script;
 
-        Engine.Input.Input.Update();
+        InputState.Update();
 
-        Assert.Equal(new Vector2(1053.125f, 0), Engine.Input.Input.PointerPosition);
+        Assert.Equal(new Vector2(1053.125f, 0), InputState.PointerPosition);
         Assert.Equal(new RectF(546.875f, 0, 506.25f, 900), CanvasScaler.Current.Viewport);
     }
 
     static string Flags(Key key) =>
-        $"{(Engine.Input.Input.KeyDown(key) ? "D" : "-")}{(Engine.Input.Input.KeyHeld(key) ? "H" : "-")}{(Engine.Input.Input.KeyUp(key) ? "U" : "-")}";
+        $"{(InputState.KeyDown(key) ? "D" : "-")}{(InputState.KeyHeld(key) ? "H" : "-")}{(InputState.KeyUp(key) ? "U" : "-")}";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Particles;
 using Barnstack.Engine.Scene;
@@ -15,7 +16,7 @@ public sealed class ParticleSystemTests : IDisposable
 
     static void Clean()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
     }
 
     static ParticleSystem Effect(Action<ParticleSystem>? setUp = null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Physics;
 using Barnstack.Engine.Scene;
 
@@ -19,7 +20,7 @@ public abstract class PhysicsScene : IDisposable
 
     static void Clean()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
     }
 
     /// <summary>A wide fixed slab whose top face lies at y = <paramref name="top"/>.</summary>

@@ -7,8 +7,6 @@ namespace Barnstack.Engine.Tests.Physics;
 
 public sealed class PhysicsTemplateTests : TemplateFixture
 {
-    public PhysicsTemplateTests() => PhysicsWorld.Reset();
-
     [Fact]
     public void Bodies_and_colliders_are_written_in_a_template_and_copies_get_bodies_of_their_own()
     {

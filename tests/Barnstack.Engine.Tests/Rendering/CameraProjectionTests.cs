@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 
@@ -11,13 +12,13 @@ public sealed class CameraProjectionTests : IDisposable
 
     public CameraProjectionTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Device = new NullDevice(Width, Height);
     }
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Reset();
     }
 

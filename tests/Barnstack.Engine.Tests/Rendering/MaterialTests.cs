@@ -1,3 +1,4 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
@@ -8,12 +9,12 @@ public sealed class MaterialTests : IDisposable
 {
     public MaterialTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
     }
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
     }
 
     [Fact]

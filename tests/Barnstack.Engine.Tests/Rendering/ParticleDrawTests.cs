@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Particles;
 using Barnstack.Engine.Rendering;
@@ -24,7 +25,7 @@ public sealed class ParticleDrawTests : IDisposable
 
     static void Clean()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Reset();
     }
 

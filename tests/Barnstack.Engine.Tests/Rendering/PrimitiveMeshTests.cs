@@ -20,6 +20,8 @@ public sealed class PrimitiveMeshTests
 
     public static TheoryData<string> ShapeNames => [.. Cases.Keys];
 
+    public static TheoryData<string> ClosedShapeNames => [.. Cases.Where(c => c.Value.Volume > 0f).Select(c => c.Key)];
+
     [Theory]
     [MemberData(nameof(ShapeNames))]
     public void Normals_are_unit_and_indices_address_vertices(string shape)
@@ -61,19 +63,30 @@ public sealed class PrimitiveMeshTests
     }
 
     [Theory]
-    [MemberData(nameof(ShapeNames))]
+    [MemberData(nameof(ClosedShapeNames))]
     public void Closed_shapes_enclose_their_volume(string shape)
     {
         var (mesh, _, volume) = Cases[shape];
-        if (volume == 0f)
-        {
-            return;
-        }
 
         // Divergence theorem: a closed, outward-wound surface gives its volume; holes or flipped faces do not.
         var sum = 0f;
         ForEachTriangle(mesh, (a, b, c, _) => sum += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f);
         Assert.InRange(sum, volume * 0.95f, volume * 1.01f);
+    }
+
+    [Fact]
+    public void The_plane_covers_its_area_once_facing_up()
+    {
+        var area = 0f;
+        ForEachTriangle(Primitives.Plane(2, 4), (a, b, c, _) =>
+        {
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.Y > 0f, "a triangle of the plane faces down");
+            area += face.Length() / 2f;
+        });
+
+        Assert.Equal(2f * 4f, area, 4);
+        Assert.All(Primitives.Plane(2, 4).Normals.ToArray(), n => Assert.Equal(Vector3.UnitY, n));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
@@ -13,13 +14,13 @@ public sealed class RenderWalkTests : IDisposable
 
     public RenderWalkTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Device = device;
     }
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Reset();
     }
 

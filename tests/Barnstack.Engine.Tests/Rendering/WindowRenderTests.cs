@@ -1,8 +1,8 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Rendering.Raylib;
-using Barnstack.Engine.Scene;
 using Xunit.Abstractions;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -10,7 +10,7 @@ namespace Barnstack.Engine.Tests.Rendering;
 
 /// <summary>
 /// Opens a real raylib window (under Xvfb on a server), draws a lit scene and an overlay, saves a
-/// PNG and checks a few pixels. Without a display it says so and returns.
+/// PNG and checks a few pixels. Without a display, or when the window cannot open, it is skipped.
 /// </summary>
 public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
 {
@@ -24,34 +24,26 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Reset();
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_lit_scene_and_an_overlay_reach_the_screenshot()
     {
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("SKIPPED: no display (DISPLAY is unset); run under xvfb-run to draw.");
-            return;
-        }
+        MachineDevices.RequireDisplay(MachineDevices.HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
 
         RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
         RaylibApi.InitWindow(Width, Height, "Barnstack render test");
-        if (!RaylibApi.IsWindowReady())
-        {
-            output.WriteLine("SKIPPED: the window could not be opened.");
-            return;
-        }
+        MachineDevices.RequireDisplay(RaylibApi.IsWindowReady(), "the window could not be opened");
 
         var path = Path.Combine(Path.GetTempPath(), "barnstack-render-test.png");
         try
         {
             using var device = new RaylibDevice();
             Graphics.Device = device;
-            SceneGraph.Reset();
+            EngineLoop.Reset();
 
             var camera = TestScene.Build();
             var modelView = new RenderTexture(160, 160);
@@ -106,7 +98,7 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
         }
         finally
         {
-            SceneGraph.Reset();
+            EngineLoop.Reset();
             Graphics.Reset();
             RaylibApi.CloseWindow();
         }

@@ -1,6 +1,6 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
-using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Tests.Resources;
 
@@ -15,7 +15,7 @@ public abstract class TemplateFixture : IDisposable
         ResourceStore.Root = Root;
         TemplateLoader.ClearCache();
         SpriteLoader.ClearCache();
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Log.AddSink(Logged);
     }
 
@@ -31,7 +31,7 @@ public abstract class TemplateFixture : IDisposable
         ResourceStore.Root = previousRoot;
         TemplateLoader.ClearCache();
         SpriteLoader.ClearCache();
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Directory.Delete(Root, recursive: true);
         GC.SuppressFinalize(this);
     }

@@ -1,3 +1,4 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
@@ -29,7 +30,7 @@ public sealed class UnloadUnusedTests : TemplateFixture
     [Fact]
     public void An_image_holding_an_unloaded_sprite_still_draws_with_a_texture_made_again()
     {
-        UiSystem.Reset();
+        EngineLoop.Reset();
         Graphics.Reset();
         try
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Routines;
 using Barnstack.Engine.Scene;
 
@@ -11,11 +12,11 @@ public sealed class RoutineTests : IDisposable
 
     public RoutineTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         owner = new GameObject("runner").AddComponent<Host>();
     }
 
-    public void Dispose() => SceneGraph.Reset();
+    public void Dispose() => EngineLoop.Reset();
 
     sealed class Host : Component
     {

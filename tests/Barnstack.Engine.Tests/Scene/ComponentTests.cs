@@ -1,12 +1,13 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Tests.Scene;
 
 public sealed class ComponentTests : IDisposable
 {
-    public ComponentTests() => SceneGraph.Reset();
+    public ComponentTests() => EngineLoop.Reset();
 
-    public void Dispose() => SceneGraph.Reset();
+    public void Dispose() => EngineLoop.Reset();
 
     sealed class Recorder : Component
     {
@@ -104,18 +105,5 @@ public sealed class ComponentTests : IDisposable
 
         Assert.Null(GameObject.FindObjectOfType<Recorder>());
         Assert.Same(r, GameObject.FindObjectOfType<Recorder>(includeInactive: true));
-    }
-
-    [Fact]
-    public void A_reset_hook_added_twice_runs_once_per_reset()
-    {
-        var runs = 0;
-        void Count() => runs++;
-        SceneGraph.AddResetHook(Count);
-        SceneGraph.AddResetHook(Count);
-
-        SceneGraph.Reset();
-
-        Assert.Equal(1, runs);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Scene;
 
@@ -6,9 +7,9 @@ namespace Barnstack.Engine.Tests.Scene;
 
 public sealed class TransformTests : IDisposable
 {
-    public TransformTests() => SceneGraph.Reset();
+    public TransformTests() => EngineLoop.Reset();
 
-    public void Dispose() => SceneGraph.Reset();
+    public void Dispose() => EngineLoop.Reset();
 
     static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
@@ -15,13 +16,13 @@ public sealed class TweenTests : IDisposable
 
     public TweenTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         node = new GameObject("node").Transform;
     }
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
     }
 
     static void Run(float seconds, float step = OddStep)
@@ -78,7 +79,7 @@ public sealed class TweenTests : IDisposable
         };
         var (tween, atEnd) = pick;
         bool? atEndInCallback = null;
-        tween.Ease(Ease.OutBack).OnComplete(() => atEndInCallback = atEnd());
+        tween.Eased(Ease.OutBack).OnComplete(() => atEndInCallback = atEnd());
 
         Run(0.35f);
         Assert.True(tween.IsPlaying);
@@ -105,7 +106,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
         Assert.Equal(middle, Easing.Evaluate(ease, 0.5f), 1e-4f);
 
-        node.LocalMoveX(10f, 1f).Ease(ease);
+        node.LocalMoveX(10f, 1f).Eased(ease);
         Run(0.5f, 0.25f);
         Assert.Equal(10f * middle, node.LocalPosition.X, 1e-3f);
     }
@@ -143,7 +144,7 @@ public sealed class TweenTests : IDisposable
         node.Position = new Vector3(-1, 0, 0);
         Vector3[] points = [new(1, 1, 0), new(2, -1, 0), new(4, 0, 2)];
         var expected = new CatmullRomPath([node.Position, .. points], resolution: 10);
-        node.PathTo(points, 2f, resolution: 10).Ease(Ease.Linear);
+        node.PathTo(points, 2f, resolution: 10).Eased(Ease.Linear);
 
         var elapsed = 0f;
         for (var i = 1; i < points.Length; i++)
@@ -237,7 +238,7 @@ public sealed class TweenTests : IDisposable
     public void Per_axis_moves_leave_the_other_axes_to_others()
     {
         node.Position = new Vector3(0, 10, 0);
-        node.MoveX(4f, 0.5f).Ease(Ease.Linear);
+        node.MoveX(4f, 0.5f).Eased(Ease.Linear);
         for (var i = 0; i < 20; i++)
         {
             node.Position -= new Vector3(0, 0.5f, 0);
@@ -259,7 +260,7 @@ public sealed class TweenTests : IDisposable
             victim.Kill();
             node.LocalMoveZ(2f, 0.2f).OnComplete(() => legs.Add("z"));
         });
-        var delayed = other.LocalMoveX(3f, 0.2f).Delay(0.5f).Ease(Ease.Linear);
+        var delayed = other.LocalMoveX(3f, 0.2f).Delay(0.5f).Eased(Ease.Linear);
         other.LocalPosition = other.LocalPosition with { X = 1f };
 
         Run(0.3f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
 namespace Barnstack.Engine.Tests.UI;

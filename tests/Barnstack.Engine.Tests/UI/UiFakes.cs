@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Input;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
@@ -73,7 +74,7 @@ public abstract class UiTest : IDisposable
         Device = new FakeDevice(540, 960);
         Graphics.Device = Device;
         Script = new ScriptedInput();
-        Engine.Input.Input.Source = Script;
+        InputState.Source = Script;
         Canvas = NewCanvas("Canvas");
     }
 
@@ -149,8 +150,7 @@ public abstract class UiTest : IDisposable
 
     static void ResetAll()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         Graphics.Reset();
-        Engine.Input.Input.Reset();
     }
 }

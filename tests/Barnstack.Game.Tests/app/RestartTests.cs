@@ -8,11 +8,18 @@ public sealed class RestartTests
 {
     const string BankKey = "Factory_FACTORY_COIN_KEY1";
 
+    // Worked out by hand from the tables. Floor 1 at level 3 makes a good every 3 / 0.65 s, worth
+    // (15 + 7 × 2) × 2 × 1.11 (the first CEO's +11 % profits) = 64.38: 13.949 a second. An hour away
+    // is capped at 300 s (no CEO adds away time). The 4-hour x2 boost still runs then, so the time
+    // away counts 2 × 13.949 × 300 = 8369.4, the offline share of 0.1 of it is 836.94, and the bank
+    // doubles every payment while the boost runs: 1673.88.
+    const double ExpectedPay = 1673.88;
+
     [Fact]
     public void A_second_run_an_hour_later_finds_the_progress_and_pays_the_capped_time_away()
     {
         var dir = GameProcess.TempFolder();
-        double bankBefore, expectedPay;
+        double bankBefore;
         int level;
         using (var store = PreferencesStore.Open(dir))
         using (var game = new GameSession(store, new ManualClock(DateTimeOffset.UtcNow)))
@@ -35,17 +42,9 @@ public sealed class RestartTests
             Application.RaiseQuit();
             bankBefore = factory.Coin;
             level = floor.Level;
-
-            // What an hour away is worth, asked of the same model an hour on. A new run works
-            // its income out afresh, with the hired CEO's bonus in it.
-            game.Clock.Advance(3600);
-            factory.RefreshSecondIncome();
-            var away = OfflineMgr.Instance.CountOffTime();
-            expectedPay = BoostMgr.Instance.GetTotalMul()
-                * OfflineMgr.Instance.CountBoostReward(factory.FloorsPerSecondIncome, away)
-                * OfflineMgr.Instance.GetOffTimeRewardMul();
-            Assert.True(away < 3600, "the time away is capped");
-            Assert.True(bankBefore > 0 && expectedPay > 0);
+            Assert.Equal(3, level);
+            Assert.Equal(1, CEOMgr.Instance.infoList[0].Lv);
+            Assert.True(bankBefore > 0);
         }
 
         var result = GameProcess.Run("--headless", "--frames", "30", "--save-dir", dir, "--clock-offset", "3600");
@@ -56,6 +55,6 @@ public sealed class RestartTests
         using var reopened = PreferencesStore.Open(dir);
         Assert.Equal(level, reopened.GetInt($"FLOOR_LEVEL_1_1", 0));
         Assert.True(double.TryParse(reopened.GetString(BankKey, "0"), System.Globalization.CultureInfo.InvariantCulture, out var bankAfter));
-        Assert.InRange(bankAfter - bankBefore, expectedPay - 1, expectedPay + 1);
+        Assert.InRange(bankAfter - bankBefore, ExpectedPay - 1, ExpectedPay + 1);
     }
 }

@@ -1,5 +1,4 @@
-using Barnstack.Engine.Audio;
-using Barnstack.Engine.Logging;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 
@@ -9,17 +8,16 @@ public sealed class SoundAndSettingsTests : IDisposable
 {
     public SoundAndSettingsTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         SingletonRegistry.ResetAll();
         Preferences.Current = PreferencesStore.InMemory();
     }
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         SingletonRegistry.ResetAll();
         Preferences.Reset();
-        AudioDevice.Reset();
     }
 
     [Fact]

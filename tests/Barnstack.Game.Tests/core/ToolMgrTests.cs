@@ -105,11 +105,29 @@ public sealed class ToolMgrTests
         Assert.Equal(expected, Tool.ACNum(amount, false, 3));
     }
 
+    // Worked out by hand; "u<k>" is the suffix after k + 1 divisions by 1000.
+    [Theory]
+    [InlineData(1000, "1u0")] // 1000 / 1000 = 1: below 100, two decimals, trimmed
+    [InlineData(999_999, "1000u0")] // 999.999 is over 100 with a first decimal of 9: "1000.0", trimmed
+    [InlineData(1e6, "1u1")] // one division leaves 1000, not below the limit: a second one
+    [InlineData(12_340_000, "12.34u1")] // 12 340, then 12.34
+    [InlineData(123_456_789, "123.5u1")] // 123 456.789, then 123.456789: one decimal, rounded
+    [InlineData(5.5e20, "550u5")] // six divisions leave 550, whose first decimal is 0: whole
+    [InlineData(7.25e44, "725u13")] // fourteen divisions leave 725
+    [InlineData(double.MaxValue, "179.8u101")] // 1.797e308: 102 divisions leave 179.77
+    public void ACNum_reads_as_the_amount_with_the_fewest_divisions(double amount, string expected)
+    {
+        LoadSuffixForEveryDivision();
+        Assert.Equal(expected, Tool.ACNum(amount, false, 3));
+    }
+
     [Fact]
-    public void ACNum_reads_back_as_the_amount_with_the_fewest_divisions()
+    public void ACNum_stays_within_its_rounding_of_the_amount()
     {
         LoadSuffixForEveryDivision();
 
+        // The text times 1000^divisions is the amount, give or take the two decimals shown below
+        // 100 (at most 0.005 on 1, half a percent) or the one decimal above (0.1 on 100 at most).
         Gen.Double[1000, double.MaxValue].Sample(
             amount =>
             {
@@ -117,14 +135,10 @@ public sealed class ToolMgrTests
                 var at = shown.IndexOf('u', StringComparison.Ordinal);
                 var mantissa = double.Parse(shown[..at], CultureInfo.InvariantCulture);
                 var divisions = int.Parse(shown[(at + 1)..], CultureInfo.InvariantCulture) + 1;
-                var scaled = amount;
-                for (var i = 0; i < divisions; i++)
-                {
-                    scaled /= 1000;
-                }
+                var exact = amount / double.Parse($"1e{3 * divisions}", CultureInfo.InvariantCulture);
 
-                Assert.InRange(scaled, 1 - 1e-9, 1000 + 1e-9);
-                Assert.InRange(mantissa, scaled - 0.1 - 1e-9, scaled + 0.05 + 1e-9);
+                Assert.InRange(mantissa, 1, 1000);
+                Assert.InRange(mantissa / exact, 1 - 0.005 - 1e-9, 1 + 0.005 + 1e-9);
             },
             iter: 20_000,
             threads: 1);

@@ -26,7 +26,7 @@ public sealed class FactoryInfoTests : IDisposable
     }
 
     [Fact]
-    public void Collecting_moves_the_bank_into_cash_and_clears_the_shelves()
+    public void Collecting_moves_the_bank_into_cash_and_asks_for_the_shelves_to_be_cleared()
     {
         FactoryWorld.StartFactories();
         Factory(2).Coin = 250;
@@ -40,7 +40,7 @@ public sealed class FactoryInfoTests : IDisposable
     }
 
     [Fact]
-    public void Collecting_an_empty_bank_still_clears_the_shelves_and_adds_nothing()
+    public void Collecting_an_empty_bank_adds_nothing_and_still_asks_for_the_shelves_to_be_cleared()
     {
         FactoryWorld.StartFactories();
 

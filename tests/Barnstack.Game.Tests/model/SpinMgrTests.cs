@@ -1,4 +1,4 @@
-using Barnstack.Engine.Scene;
+using Barnstack.Engine.Hosting;
 
 namespace Barnstack.Game.Tests;
 
@@ -8,7 +8,7 @@ public sealed class SpinMgrTests : IDisposable
 
     public SpinMgrTests()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         SpinMgr.ForgetInstance();
         EconomyState.LoadTable(RefSpin.cacheMap, "Index\tRewardType\tValue\tProbability", "1\tCoin\t60\t50", "2\tDiamond\t5\t30", "3\tItem\t9\t20");
         CurrencyMgr.Instance.Init();
@@ -17,7 +17,7 @@ public sealed class SpinMgrTests : IDisposable
 
     public void Dispose()
     {
-        SceneGraph.Reset();
+        EngineLoop.Reset();
         SpinMgr.ForgetInstance();
         state.Dispose();
     }

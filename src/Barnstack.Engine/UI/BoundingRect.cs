@@ -3,13 +3,13 @@ using Barnstack.Engine.Rendering;
 
 namespace Barnstack.Engine.UI;
 
-/// <summary>The smallest axis-aligned box around a set of points.</summary>
-internal struct Bounds
+/// <summary>The smallest axis-aligned rectangle around a set of points (screen or canvas units).</summary>
+internal struct BoundingRect
 {
     Vector2 min;
     Vector2 max;
 
-    public static Bounds Empty => new() { min = new Vector2(float.PositiveInfinity), max = new Vector2(float.NegativeInfinity) };
+    public static BoundingRect Empty => new() { min = new Vector2(float.PositiveInfinity), max = new Vector2(float.NegativeInfinity) };
 
     public readonly bool IsEmpty => min.X > max.X;
 

@@ -1,34 +1,31 @@
 using System.Numerics;
-using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Input;
 
 /// <summary>
 /// The pointer and keyboard as the game sees them during one frame. <see cref="Update"/> reads the
-/// <see cref="Source"/> at the very start of FrameLoop's Input phase, before the UI event system,
-/// so every reader in the frame sees the same state. Positions are screen pixels, Y down.
+/// <see cref="Source"/> as the frame's first step, before the UI event system, so every reader in
+/// the frame sees the same state. Positions are screen pixels, Y down.
 /// </summary>
-public static class Input
+public static class InputState
 {
-    /// <summary>Runs before every other Input-phase system.</summary>
-    public const int UpdateOrder = -1000;
-
     static IInputSource source = NoInput.Instance;
-    static IDisposable? registration;
     static KeySet keysHeld;
     static KeySet keysDown;
     static KeySet keysUp;
 
-    /// <summary>The device the state comes from; setting it starts the per-frame update.</summary>
+    /// <summary>The device the state comes from.</summary>
     public static IInputSource Source
     {
         get => source;
-        set
-        {
-            source = value ?? NoInput.Instance;
-            EnsureRegistered();
-        }
+        set => source = value ?? NoInput.Instance;
     }
+
+    /// <summary>
+    /// Turns a point in the UI's design units into screen pixels (for scripted input); the UI puts
+    /// its window fit here when the engine is installed, and until then design units are pixels.
+    /// </summary>
+    public static Func<Vector2, Vector2> DesignToScreen { get; set; } = SameInPixels;
 
     public static Vector2 PointerPosition { get; private set; }
 
@@ -54,7 +51,7 @@ public static class Input
 
     public static bool KeyUp(Key key) => keysUp.Contains(key);
 
-    /// <summary>Reads the source for a new frame (the frame loop does this; tests may call it directly).</summary>
+    /// <summary>Reads the source for a new frame (a step of the engine loop; tests may call it directly).</summary>
     public static void Update()
     {
         var sample = source.Sample();
@@ -72,19 +69,16 @@ public static class Input
         keysUp = sample.KeysUp | (wasKeys & ~keysHeld);
     }
 
-    /// <summary>Makes sure <see cref="Update"/> runs every frame (once, however often it is asked).</summary>
-    public static void EnsureRegistered() =>
-        registration ??= FrameLoop.AddSystem(FramePhase.Input, Update, UpdateOrder);
-
-    /// <summary>Back to no source and nothing pressed, and off the frame loop (for tests).</summary>
-    public static void Reset()
+    /// <summary>Back to no source and nothing pressed.</summary>
+    internal static void Reset()
     {
-        registration?.Dispose();
-        registration = null;
         source = NoInput.Instance;
+        DesignToScreen = SameInPixels;
         PointerPosition = PreviousPointerPosition = Vector2.Zero;
         PointerDown = PointerHeld = PointerUp = false;
         WheelDelta = 0f;
         keysHeld = keysDown = keysUp = KeySet.Empty;
     }
+
+    static Vector2 SameInPixels(Vector2 design) => design;
 }

@@ -1,0 +1,22 @@
+namespace Barnstack.Engine.Hosting;
+
+/// <summary>
+/// No window, no GL: every frame is <paramref name="frameSeconds"/> long and is "drawn" on the
+/// null device, so the same render paths run as in a window.
+/// </summary>
+public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
+{
+    public bool CloseRequested => false;
+
+    public bool HasFocus => true;
+
+    public float BeginFrame() => frameSeconds;
+
+    public void EndFrame() => Rendering.Renderer.RenderFrame();
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Dispose()
+    {
+    }
+}
