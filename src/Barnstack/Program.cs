@@ -72,11 +72,6 @@ public static class Program
         Preferences.Current = store;
         UnixClock.Current = new SystemClock(options.ClockOffset);
         SDKBundle.UseSaveFolder(saveDir);
-        if (options.Autoplay)
-        {
-            Log.Warning("--autoplay: not available yet");
-        }
-
         EngineLoop.Install();
         using var backend = OpenBackend(options);
         if (backend is null)
@@ -91,6 +86,11 @@ public static class Program
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit(), name: "save");
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
+        if (options.Autoplay)
+        {
+            AutoPlayer.Begin();
+        }
+
         var frames = HostLoop.Run(backend, options.Frames);
         store.Commit();
 
