@@ -277,7 +277,7 @@ static class SavedScenario
         return [.. rows];
     }
 
-    static void LoadEveryTable()
+    public static void LoadEveryTable()
     {
         FactoryWorld.LoadShippedTables();
         RefDataMgr.LoadGeneric(RefUnits.cacheMap);
