@@ -370,12 +370,17 @@ public class FactoryMgr : Singleton<FactoryMgr>
         Send.SendMsg(SendType.SpeedBoostOpen, [true]);
     }
 
+    // A hired or levelled CEO changes gains and speeds, so the incomes are worked out again: every
+    // figure read from them (time warps, mission targets, the offline pay, the wheel) follows.
     void OnCEOUpgrade(object[] _objs)
     {
         foreach (var factory in factoryDic.Values)
         {
             factory.RefreshFloorData();
+            factory.RefreshSecondIncome();
         }
+
+        RefreshTotalPerSecondIncome();
     }
 
     void OnOfflineTimeGain(object[] _objs)

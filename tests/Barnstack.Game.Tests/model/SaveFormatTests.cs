@@ -57,7 +57,7 @@ public sealed class SaveFormatTests : IDisposable
         "Factory_FactoryCurBoxCount01|int|3",
         "Factory_FactoryCurBoxCount11|int|1",
         "Factory_FactoryCurBoxCount21|int|7",
-        "Gold|text|36145380",
+        "Gold|text|44023827",
         "HireCEOCount|int|1",
         "LastSignedTime|text|12/1/2026 12:00:00 AM",
         "MissionCur_0|text|0",
@@ -141,6 +141,8 @@ static class SavedScenario
 
         CurrencyMgr.Instance.AddCoin(1_000_000.5);
         CurrencyMgr.Instance.AddDiamond(900);
+        CEOMgr.Instance.RandomHire(false);
+        CEOMgr.Instance.GetInfo(1)!.Upgrade(false);
         var factory = FactoryMgr.Instance.GetFacotryInfoFromID(1)!;
         var ground = factory.FloorDic[1];
         Assert.True(ground.TryUnlock(false));
@@ -152,8 +154,6 @@ static class SavedScenario
         }
 
         Assert.False(factory.FloorDic[5].TryUnlock(false)); // its countdown starts
-        CEOMgr.Instance.RandomHire(false);
-        CEOMgr.Instance.GetInfo(1)!.Upgrade(false);
         BoostMgr.Instance.AddBoost(1, true, false);
         BoostMgr.Instance.AddBoost(3, false, false);
         factory.FactoryCurBoxCount0 = 3;
