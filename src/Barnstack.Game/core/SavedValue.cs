@@ -143,6 +143,9 @@ public sealed class SavedLong(string key, long fallback = 0) : SavedValue<long>(
 /// </summary>
 public sealed class SavedDouble(string key, double min = double.NegativeInfinity) : SavedValue<double>(key, 0)
 {
+    // 2^63: every whole double below it in size is exactly a long
+    const double LongRange = 9223372036854775808.0;
+
     /// <summary>
     /// Like setting <see cref="SavedValue{T}.Value"/>, but the stored text is made from
     /// <paramref name="given"/> itself (halves away from zero, as the "0" format rounds) rather
@@ -167,7 +170,11 @@ public sealed class SavedDouble(string key, double min = double.NegativeInfinity
             return "0";
         }
 
-        return new BigInteger(Math.Round(amount, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture);
+        // the bank is written as it fills, so the common case stays clear of big-integer arithmetic
+        var whole = Math.Round(amount, MidpointRounding.AwayFromZero);
+        return Math.Abs(whole) < LongRange
+            ? ((long)whole).ToString(CultureInfo.InvariantCulture)
+            : new BigInteger(whole).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override double Keep(double newValue) => Math.Round(newValue, MidpointRounding.ToEven);

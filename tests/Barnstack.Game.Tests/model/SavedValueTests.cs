@@ -106,6 +106,18 @@ public sealed class SavedValueTests : IDisposable
         Assert.Empty(log.Errors.Concat(log.Warnings));
     }
 
+    [Theory]
+    [InlineData(0.5, "1")]
+    [InlineData(-0.5, "-1")]
+    [InlineData(2.5, "3")]
+    [InlineData(9223372036854774784.0, "9223372036854774784")] // the last double below 2^63
+    [InlineData(9223372036854775808.0, "9223372036854775808")] // 2^63, beyond a long
+    [InlineData(-9223372036854775808.0, "-9223372036854775808")]
+    [InlineData(1e20, "100000000000000000000")]
+    [InlineData(double.NaN, "0")]
+    public void An_amount_is_written_with_every_digit_and_no_exponent(double amount, string text) =>
+        Assert.Equal(text, SavedDouble.WholeText(amount));
+
     [Fact]
     public void The_bank_reaches_the_store_file_at_the_first_commit_after_it_changes_and_only_then()
     {
