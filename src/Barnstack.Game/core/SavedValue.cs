@@ -181,27 +181,33 @@ public sealed class SavedDouble(string key, double min = double.NegativeInfinity
 
     protected override void Store(double newValue) => LocalSave.SetString(Key, WholeText(newValue));
 
-    protected override double Decode(object stored, double fallback) => stored switch
+    protected override double Decode(object stored, double fallback)
     {
-        string text => ParseText(text, fallback),
-        int or float => AtLeastMin(OtherKind(stored, Keep(Convert.ToDouble(stored, CultureInfo.InvariantCulture)))),
-        _ => Damaged(stored, "the value is not a number", fallback),
-    };
-
-    double ParseText(string text, double fallback)
-    {
-        if (!double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, GameCulture.Culture, out var amount))
+        double amount;
+        switch (stored)
         {
-            return Damaged(text, "the text is not a number", fallback);
+            case string text when double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, GameCulture.Culture, out amount):
+                break;
+            case int or float:
+                amount = Convert.ToDouble(stored, CultureInfo.InvariantCulture);
+                break;
+            default:
+                return Damaged(stored, "the value is not a number", fallback);
         }
 
-        return double.IsFinite(amount) ? AtLeastMin(Keep(amount)) : Damaged(text, "the number is not finite", fallback);
-    }
+        if (!double.IsFinite(amount))
+        {
+            return Damaged(stored, "the number is not finite", fallback);
+        }
 
-    double AtLeastMin(double amount) =>
-        amount >= min
-            ? amount
-            : Damaged(amount, "the amount is below " + min.ToString(CultureInfo.InvariantCulture), min);
+        var whole = Keep(amount);
+        if (whole < min)
+        {
+            return Damaged(stored, "the amount is below " + min.ToString(CultureInfo.InvariantCulture), min);
+        }
+
+        return stored is string ? whole : OtherKind(stored, whole);
+    }
 }
 
 /// <summary>A text stored as text.</summary>

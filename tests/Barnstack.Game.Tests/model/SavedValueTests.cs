@@ -79,8 +79,9 @@ public sealed class SavedValueTests : IDisposable
         using var log = StartOn(stored);
 
         Assert.Equal(expected, Figures[figure]());
-        var lines = level == "error" ? log.Errors : log.Warnings;
+        var (lines, others) = level == "error" ? (log.Errors, log.Warnings) : (log.Warnings, log.Errors);
         Assert.Single(lines, l => l.Contains(line, StringComparison.Ordinal));
+        Assert.Empty(others);
         Assert.All(stored, s => Assert.Equal(s.Value, LocalSave.GetStored(s.Key)));
         Preferences.Current.Commit();
         Assert.All(stored, s => Assert.Equal(Convert.ToString(s.Value, CultureInfo.InvariantCulture), RawValue(s.Key)));
