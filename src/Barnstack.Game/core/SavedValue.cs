@@ -9,12 +9,16 @@ namespace Barnstack.Game;
 /// value stores it at once (the store itself skips a value that did not change). Reading checks
 /// what is stored: an absent key gives the fallback; a number stored as another kind is taken
 /// with a warning; anything unreadable or out of range is an error line that names the key and
-/// what is read instead. A read never writes: a damaged value stays until the next change.
+/// what is read instead, once per damaged value. A read never writes: a damaged value stays
+/// until the next change.
 /// </summary>
 public abstract class SavedValue<T>
     where T : notnull
 {
     T value;
+
+    // The damaged value last told of: a value read again and again is reported once.
+    object? reported;
 
     protected SavedValue(string key, T fallback)
     {
@@ -77,14 +81,29 @@ public abstract class SavedValue<T>
 
     protected T Damaged(object stored, string why, T readAs)
     {
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} Error:{1}; saved under {2}, read as {3}", stored, why, Key, readAs));
+        if (IsNew(stored))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} Error:{1}; saved under {2}, read as {3}", stored, why, Key, readAs));
+        }
+
         return readAs;
     }
 
     protected T OtherKind(object stored, T readAs)
     {
-        Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} is stored under {1} as a {2}; read as {3}", stored, Key, stored.GetType().Name, readAs));
+        if (IsNew(stored))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} is stored under {1} as a {2}; read as {3}", stored, Key, stored.GetType().Name, readAs));
+        }
+
         return readAs;
+    }
+
+    bool IsNew(object stored)
+    {
+        var isNew = !Equals(reported, stored);
+        reported = stored;
+        return isNew;
     }
 
     /// <summary>A stored int, a whole float or an integer text as a long; null for anything else.</summary>

@@ -16,7 +16,7 @@ public class BoostInfo
     {
         this.refBoost = refBoost;
         index = refBoost.Index;
-        m_boostBackpack = new SavedInt(BOOST_BACKPACK_KEY + index.ToString(CultureInfo.InvariantCulture));
+        m_boostBackpack = new SavedInt(BOOST_BACKPACK_KEY + index.ToString(CultureInfo.InvariantCulture), min: 0);
         m_boostBackpack.Load();
     }
 

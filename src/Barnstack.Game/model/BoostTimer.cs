@@ -116,7 +116,7 @@ public class BoostTimer
         var now = TimeMgr.GetTimeStamp(true);
         var items = BoostMgr.Instance.infoList.Where(info => info.refBoost.BoostType == type).ToList();
         var perItem = items.Count == 0 ? 0L : items.Max(info => (long)info.refBoost.Time);
-        var cap = perItem * (items.Sum(info => (long)Math.Max(0, info.BoostBackpack)) + 1);
+        var cap = perItem * (items.Sum(info => (long)info.BoostBackpack) + 1);
         m_totalTime.Require(end => end <= now + cap, "the boost time left is beyond " + cap.ToString(CultureInfo.InvariantCulture) + " seconds", now + cap);
     }
 }

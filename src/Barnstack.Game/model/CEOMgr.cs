@@ -12,7 +12,7 @@ public class CEOMgr : Singleton<CEOMgr>
 
     const int HirePriceStep = 20;
 
-    readonly SavedInt m_hireCount = new(HIRE_CEO_COUNT_KEY);
+    readonly SavedInt m_hireCount = new(HIRE_CEO_COUNT_KEY, min: 0);
     public List<CEOInfo> infoList = [];
     public Dictionary<CEOSkillType, float> additionDic = [];
 

@@ -234,7 +234,7 @@ public class FactoryInfo
 
     SavedInt LaneCounter(string key)
     {
-        var counter = new SavedInt(GetSaveKey(key + Id));
+        var counter = new SavedInt(GetSaveKey(key + Id), min: 0);
         counter.Load();
         return counter;
     }

@@ -17,7 +17,7 @@ public class SignMgr : Singleton<SignMgr>
     public int dayInterval;
 
     // Both are read from the store at every use: the tasks count the same day key.
-    readonly SavedInt signDay = new(nameof(TaskType.SignInDay));
+    readonly SavedInt signDay = new(nameof(TaskType.SignInDay), min: 0);
     readonly SavedText lastSignedTime = new(LAST_SIGNED_TIME);
 
     /// <summary>Days signed so far; a write is saved and announced to the tasks, then to the window.</summary>

@@ -38,6 +38,10 @@ public sealed class SavedValueTests : IDisposable
         ["boost end"] = () => BoostMgr.Instance.GetTimer(BoostType.Boost_x2)!.TotalTime,
         ["play minutes"] = () => TimeMgr.Instance.CountMinute,
         ["unlock time"] = () => FactoryMgr.Instance.FactoryDic[1].FloorDic[2].UnlockTime,
+        ["hires"] = () => CEOMgr.Instance.HireCount,
+        ["boosts held"] = () => BoostMgr.Instance.GetInfo(1)!.BoostBackpack,
+        ["days signed"] = () => SignMgr.Instance.SignDay,
+        ["boxes"] = () => FactoryMgr.Instance.FactoryDic[1].FactoryCurBoxCount2,
     };
 
     // (what is stored, the figure read, what it reads as, the level of the line, a text of that line)
@@ -69,6 +73,11 @@ public sealed class SavedValueTests : IDisposable
         { [Int("CountMinute", int.MinValue)], "play minutes", 0, "error", "-2147483648 Error:the value is outside 0..2147483647; saved under CountMinute, read as 0" },
         { [Text("FLOOR_UNLOCK_TIME_2_1", "12.5")], "unlock time", 0, "error", "12.5 Error:the text is not a whole number; saved under FLOOR_UNLOCK_TIME_2_1, read as 0" },
         { [Int("FLOOR_UNLOCK_TIME_2_1", 1234)], "unlock time", 1234, "warning", "1234 is stored under FLOOR_UNLOCK_TIME_2_1 as a Int32; read as 1234" },
+        // counts that cannot go below 0: a negative hire count would make hiring pay diamonds
+        { [Int("HireCEOCount", -100)], "hires", 0, "error", "saved under HireCEOCount, read as 0" },
+        { [Int("BoostBackpack_1", -3)], "boosts held", 0, "error", "saved under BoostBackpack_1, read as 0" },
+        { [Int("SignInDay", -5)], "days signed", 0, "error", "saved under SignInDay, read as 0" },
+        { [Int("Factory_FactoryCurBoxCount21", -1)], "boxes", 0, "error", "saved under Factory_FactoryCurBoxCount21, read as 0" },
     };
 
     [Theory]
