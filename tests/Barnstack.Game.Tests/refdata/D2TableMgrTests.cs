@@ -154,6 +154,20 @@ public sealed class D2TableMgrTests
     }
 
     [Fact]
+    public void A_table_file_with_CRLF_ends_and_a_BOM_reads_like_one_with_LF_ends()
+    {
+        using var log = new LogCapture();
+        var file = Path.Combine(Directory.CreateTempSubdirectory("barnstack-table-").FullName, "units.txt");
+        File.WriteAllText(file, "说明\r\nUnitsID\tPart\r\n0\tK\r\n1\tM\r\n", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var table = D2TableMgr.LoadTable(new TextAsset("units", File.ReadAllText(file)), 2, 3);
+
+        Assert.Equal(Parse("说明\nUnitsID\tPart\n0\tK\n1\tM\n"), table);
+        Assert.Empty(log.Errors);
+        Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+    }
+
+    [Fact]
     public void A_missing_text_resource_is_an_empty_table() =>
         Assert.Empty(D2TableMgr.LoadTable(null, 2, 3));
 }
