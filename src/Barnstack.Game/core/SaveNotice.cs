@@ -13,7 +13,7 @@ namespace Barnstack.Game;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string Message = "Progress is not being saved: the save file cannot be written";
+    public const string Message = "Progress is not being saved";
 
     /// <summary>Above the game's canvases, which all sit on the default layer.</summary>
     static readonly SortingLayer NoticeLayer = new("SaveNotice", 1000);
@@ -49,7 +49,7 @@ public sealed class SaveNotice : Component
 
         var text = band.AddComponent<Text>();
         text.Value = Message;
-        text.FontSize = 40f;
+        text.FontSize = 48f;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
