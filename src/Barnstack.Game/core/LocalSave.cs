@@ -33,7 +33,30 @@ public static class LocalSave
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>The value under <paramref name="key"/> whatever its kind (int, float or string); null when absent.</summary>
+    public static object? GetStored(string key)
+    {
+        if (!Store.HasKey(key))
+        {
+            return null;
+        }
+
+        // The store answers a read of another kind with the default, so two different defaults
+        // that come back unchanged mean the value is of another kind.
+        var text = Store.GetString(key, NotText);
+        if (!ReferenceEquals(text, NotText))
+        {
+            return text;
+        }
+
+        var number = Store.GetInt(key, 0);
+        return number == Store.GetInt(key, 1) ? (object)number : Store.GetFloat(key, 0f);
+    }
+
     public static void DeleteAll() => Store.DeleteAll();
+
+    // A fresh instance, so that no stored text can be the same object.
+    static readonly string NotText = new('\0', 1);
 
     static string KeyOf(object obj)
     {

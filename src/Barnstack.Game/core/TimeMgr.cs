@@ -6,22 +6,23 @@ namespace Barnstack.Game;
 public sealed class TimeMgr : Singleton<TimeMgr>
 {
     public readonly string COUNT_MINUTE_KEY;
-    public int m_countMinute;
     public float countTime;
+    public readonly SavedInt m_countMinute;
 
-    public TimeMgr() => COUNT_MINUTE_KEY = "CountMinute";
-
-    public int CountMinute
+    public TimeMgr()
     {
-        get => m_countMinute;
-        set
-        {
-            m_countMinute = value;
-            LocalSave.SetInt(COUNT_MINUTE_KEY, value);
-        }
+        COUNT_MINUTE_KEY = "CountMinute";
+        m_countMinute = new SavedInt(COUNT_MINUTE_KEY, min: 0);
     }
 
-    public void Init() => m_countMinute = LocalSave.GetInt(COUNT_MINUTE_KEY, 0);
+    /// <summary>Minutes of play; stored at every write.</summary>
+    public int CountMinute
+    {
+        get => m_countMinute.Value;
+        set => m_countMinute.Value = value;
+    }
+
+    public void Init() => m_countMinute.Load();
 
     public void Clear()
     {
@@ -38,9 +39,9 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         countTime += FrameTime.DeltaTime;
         if (countTime >= 60f)
         {
-            m_countMinute += 1;
+            // the counter stops at its top rather than wrapping to a negative count
+            CountMinute = CountMinute == int.MaxValue ? CountMinute : CountMinute + 1;
             countTime = 0f;
-            LocalSave.SetInt(COUNT_MINUTE_KEY, m_countMinute);
             Send.SendMsg(SendType.MissionValueAdd, [MissionType.PlayTime, 1.0, 0]);
         }
     }

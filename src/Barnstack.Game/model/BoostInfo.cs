@@ -10,28 +10,26 @@ public class BoostInfo
 
     public RefBoost refBoost;
     public int index;
-    int m_boostBackpack;
+    readonly SavedInt m_boostBackpack;
 
     public BoostInfo(RefBoost refBoost)
     {
         this.refBoost = refBoost;
         index = refBoost.Index;
-        m_boostBackpack = LocalSave.GetInt(BackpackKey, 0);
+        m_boostBackpack = new SavedInt(BOOST_BACKPACK_KEY + index.ToString(CultureInfo.InvariantCulture), min: 0);
+        m_boostBackpack.Load();
     }
 
     /// <summary>Items owned; every write is saved at once and announced.</summary>
     public int BoostBackpack
     {
-        get => m_boostBackpack;
+        get => m_boostBackpack.Value;
         set
         {
-            m_boostBackpack = value;
-            LocalSave.SetInt(BackpackKey, value);
+            m_boostBackpack.Value = value;
             Send.SendMsg(SendType.BoostBackpackChange, Send.EmptyArgs);
         }
     }
-
-    string BackpackKey => BOOST_BACKPACK_KEY + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Takes <paramref name="count"/> items out of the backpack and runs their time.</summary>
     public void Use(int count)

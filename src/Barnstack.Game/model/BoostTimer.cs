@@ -1,3 +1,4 @@
+using System.Globalization;
 using Barnstack.Engine.Timing;
 
 namespace Barnstack.Game;
@@ -13,8 +14,8 @@ public class BoostTimer
     public const string LAST_TIME_KEY = "BoostLastTime_";
 
     public BoostType type;
-    long m_totalTime;
-    long m_lastTime;
+    readonly SavedLong m_totalTime;
+    readonly SavedLong m_lastTime;
     public string iconStr = "";
     public long OffestTime;
     public float multiple = 1f;
@@ -25,41 +26,33 @@ public class BoostTimer
     public BoostTimer(BoostType type)
     {
         this.type = type;
-        foreach (var record in RefBoost.cacheMap.Values)
+        var record = RefBoost.cacheMap.Values.FirstOrDefault(r => r.BoostType == type);
+        if (record != null)
         {
-            if (record.BoostType == type)
-            {
-                multiple = record.Multiple;
-                iconStr = record.IconStr;
-                break;
-            }
+            multiple = record.Multiple;
+            iconStr = record.IconStr;
         }
 
-        m_totalTime = SavedNumber.ReadLong(TOTAL_TIME_KEY + type);
-        m_lastTime = SavedNumber.ReadLong(LAST_TIME_KEY + type);
+        m_totalTime = new SavedLong(TOTAL_TIME_KEY + type);
+        m_lastTime = new SavedLong(LAST_TIME_KEY + type);
+        m_totalTime.Load();
+        m_lastTime.Load();
+        CapTimeLeft();
         CountTime();
     }
 
     /// <summary>Unix seconds at which the boost stops; saved at every write.</summary>
     public long TotalTime
     {
-        get => m_totalTime;
-        set
-        {
-            m_totalTime = value;
-            SavedNumber.WriteLong(TOTAL_TIME_KEY + type, value);
-        }
+        get => m_totalTime.Value;
+        set => m_totalTime.Value = value;
     }
 
     /// <summary>Unix seconds of the last save or quit; saved at every write.</summary>
     public long LastTime
     {
-        get => m_lastTime;
-        set
-        {
-            m_lastTime = value;
-            SavedNumber.WriteLong(LAST_TIME_KEY + type, value);
-        }
+        get => m_lastTime.Value;
+        set => m_lastTime.Value = value;
     }
 
     /// <summary>Every frame: a running timer looks at the clock once per <see cref="refreshTime"/>.</summary>
@@ -115,4 +108,15 @@ public class BoostTimer
 
     /// <summary>Boost seconds that were left at the last save; 0 when none.</summary>
     public long GetChange() => LastTime == 0 || LastTime >= TotalTime ? 0 : TotalTime - LastTime;
+
+    // A saved end time further away than the boost's items could ever reach is damage: one item
+    // (what one shop purchase grants) for the boost running and one for each item still held.
+    void CapTimeLeft()
+    {
+        var now = TimeMgr.GetTimeStamp(true);
+        var items = BoostMgr.Instance.infoList.Where(info => info.refBoost.BoostType == type).ToList();
+        var perItem = items.Count == 0 ? 0L : items.Max(info => (long)info.refBoost.Time);
+        var cap = perItem * (items.Sum(info => (long)info.BoostBackpack) + 1);
+        m_totalTime.Require(end => end <= now + cap, "the boost time left is beyond " + cap.ToString(CultureInfo.InvariantCulture) + " seconds", now + cap);
+    }
 }

@@ -6,14 +6,18 @@ namespace Barnstack.Game;
 /// <summary>One CEO of the roster: its level (0 = not hired, 1..5) and its skills.</summary>
 public class CEOInfo
 {
+    /// <summary>The last level.</summary>
+    public const int MAX_LV = 5;
+
     public RefCEO refCEO;
-    int m_lv;
+    readonly SavedInt m_lv;
     public List<RefCEOSkill> skillList = [];
 
     public CEOInfo(RefCEO refCEO)
     {
         this.refCEO = refCEO;
-        m_lv = LocalSave.GetInt(LvKey, 0);
+        m_lv = new SavedInt(CEOMgr.CEO_LV_KEY + refCEO.Index.ToString(CultureInfo.InvariantCulture), min: 0, max: MAX_LV);
+        m_lv.Load();
         foreach (var part in refCEO.Skills.Split(','))
         {
             if (ParseSkillId(part) is int id && RefCEOSkill.GetRef(id) is { } skill)
@@ -26,23 +30,16 @@ public class CEOInfo
     /// <summary>The level; every write is saved at once.</summary>
     public int Lv
     {
-        get => m_lv;
-        set
-        {
-            m_lv = value;
-            LocalSave.SetInt(LvKey, value);
-        }
+        get => m_lv.Value;
+        set => m_lv.Value = value;
     }
-
-    string LvKey => CEOMgr.CEO_LV_KEY + refCEO.Index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Diamonds for the next level: Cost at level 1, two more for each level above.</summary>
     public double GetCost() => refCEO.Cost + (2 * Lv) - 2;
 
     public bool CanUpgrade() => GetCost() <= CurrencyMgr.Instance.Diamond;
 
-    /// <summary>Level 5 is the last.</summary>
-    public bool IsMax() => Lv > 4;
+    public bool IsMax() => Lv >= MAX_LV;
 
     /// <summary>One level up, paid in diamonds unless <paramref name="free"/>. Callers check <see cref="IsMax"/>.</summary>
     public void Upgrade(bool free)

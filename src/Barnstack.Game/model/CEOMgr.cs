@@ -12,24 +12,20 @@ public class CEOMgr : Singleton<CEOMgr>
 
     const int HirePriceStep = 20;
 
-    int m_hireCount;
+    readonly SavedInt m_hireCount = new(HIRE_CEO_COUNT_KEY, min: 0);
     public List<CEOInfo> infoList = [];
     public Dictionary<CEOSkillType, float> additionDic = [];
 
     /// <summary>Paid random hires so far; every write is saved at once.</summary>
     public int HireCount
     {
-        get => m_hireCount;
-        set
-        {
-            m_hireCount = value;
-            LocalSave.SetInt(HIRE_CEO_COUNT_KEY, value);
-        }
+        get => m_hireCount.Value;
+        set => m_hireCount.Value = value;
     }
 
     public void Init()
     {
-        m_hireCount = LocalSave.GetInt(HIRE_CEO_COUNT_KEY, 0);
+        m_hireCount.Load();
         infoList.Clear();
         foreach (var record in RefCEO.cacheMap.Values)
         {

@@ -4,45 +4,43 @@ namespace Barnstack.Game;
 /// The player's cash and diamonds. Both are whole numbers held as doubles: every write rounds to
 /// the nearest whole number with ties to the even neighbour, so that repeated halves do not drift
 /// the balance in one direction. Every change is stored at once and announced on the bus; nothing
-/// here checks a balance, callers test before they spend.
+/// here checks a balance, callers test before they spend. A negative balance read back is damage.
 /// </summary>
 public class CurrencyMgr : Singleton<CurrencyMgr>
 {
     public const string GOLD = "Gold";
     public const string DIAMOND_KEY = "Diamond";
 
-    double m_gold;
-    double m_diamond;
+    readonly SavedDouble m_gold = new(GOLD, min: 0);
+    readonly SavedDouble m_diamond = new(DIAMOND_KEY, min: 0);
 
     /// <summary>Cash. The stored text is made from the value assigned; the message carries the change as assigned.</summary>
     public double Gold
     {
-        get => m_gold;
+        get => m_gold.Value;
         set
         {
-            var old = m_gold;
-            m_gold = Math.Round(value, MidpointRounding.ToEven);
-            LocalSave.SetString(GOLD, SavedNumber.WholeText(value));
-            Send.SendMsg(SendType.GoldChange, [value - old, m_gold]);
+            var old = m_gold.Value;
+            m_gold.SetWithTextOfGiven(value);
+            Send.SendMsg(SendType.GoldChange, [value - old, m_gold.Value]);
         }
     }
 
     /// <summary>Diamonds; the stored text is made from the rounded balance.</summary>
     public double Diamond
     {
-        get => m_diamond;
+        get => m_diamond.Value;
         set
         {
-            m_diamond = Math.Round(value, MidpointRounding.ToEven);
-            LocalSave.SetString(DIAMOND_KEY, SavedNumber.WholeText(m_diamond));
+            m_diamond.Value = value;
             Send.SendMsg(SendType.DiamondChange, Send.EmptyArgs);
         }
     }
 
     public void Init()
     {
-        m_gold = Math.Round(SavedNumber.ReadDouble(GOLD), MidpointRounding.ToEven);
-        m_diamond = Math.Round(SavedNumber.ReadDouble(DIAMOND_KEY), MidpointRounding.ToEven);
+        m_gold.Load();
+        m_diamond.Load();
     }
 
     public void InitMsg()

@@ -6,7 +6,7 @@ namespace Barnstack.Game;
 /// <summary>
 /// One factory: its floors, the bank its floors fill and the player collects, the box counters
 /// of its three packing lanes, the pool of goods its floors share, and its summed income per
-/// second. The bank lives in memory between saves and is written on the save message.
+/// second.
 /// </summary>
 public class FactoryInfo
 {
@@ -17,10 +17,10 @@ public class FactoryInfo
     public const int MAX_FLOOR_COUNT = 10;
     public const int MAX_FLOOR_LEVEL = 25;
 
-    double m_coin;
-    int m_factoryCurBoxCount0;
-    int m_factoryCurBoxCount1;
-    int m_factoryCurBoxCount2;
+    readonly SavedDouble m_coin;
+
+    /// <summary>The box counters of the three packing lanes.</summary>
+    readonly SavedInt[] m_factoryCurBoxCount;
 
     public readonly int FactoryID;
 
@@ -35,10 +35,9 @@ public class FactoryInfo
         floorDic = [];
         totalProductList = [];
         FactoryID = factoryID;
-        m_coin = Math.Round(SavedNumber.ReadDouble(GetSaveKey(FACTORY_COIN_KEY + Id)), MidpointRounding.ToEven);
-        m_factoryCurBoxCount0 = LocalSave.GetInt(GetSaveKey(FACTORY_CUR_BOX_COUNT0 + Id), 0);
-        m_factoryCurBoxCount1 = LocalSave.GetInt(GetSaveKey(FACTORY_CUR_BOX_COUNT1 + Id), 0);
-        m_factoryCurBoxCount2 = LocalSave.GetInt(GetSaveKey(FACTORY_CUR_BOX_COUNT2 + Id), 0);
+        m_coin = new SavedDouble(GetSaveKey(FACTORY_COIN_KEY + Id), min: 0);
+        m_coin.Load();
+        m_factoryCurBoxCount = [.. new[] { FACTORY_CUR_BOX_COUNT0, FACTORY_CUR_BOX_COUNT1, FACTORY_CUR_BOX_COUNT2 }.Select(LaneCounter)];
         foreach (var refFloor in refFloorList)
         {
             floorDic[refFloor.FloorID] = new FloorInfo(this, refFloor);
@@ -47,13 +46,16 @@ public class FactoryInfo
         RefreshSecondIncome();
     }
 
-    /// <summary>Cash banked and not yet collected, a whole number (halves round to even).</summary>
+    /// <summary>
+    /// Cash banked and not yet collected, a whole number (halves round to even). Stored as it
+    /// changes, so a crash loses no more than the store's last commit.
+    /// </summary>
     public double Coin
     {
-        get => m_coin;
+        get => m_coin.Value;
         set
         {
-            m_coin = Math.Round(value, MidpointRounding.ToEven);
+            m_coin.Value = value;
             if (IsCurrntChooseFactory())
             {
                 Send.SendMsg(SendType.FactoryCoinChange, [FactoryID]);
@@ -63,32 +65,20 @@ public class FactoryInfo
 
     public int FactoryCurBoxCount0
     {
-        get => m_factoryCurBoxCount0;
-        set
-        {
-            m_factoryCurBoxCount0 = value;
-            LocalSave.SetInt(GetSaveKey(FACTORY_CUR_BOX_COUNT0 + Id), value);
-        }
+        get => m_factoryCurBoxCount[0].Value;
+        set => m_factoryCurBoxCount[0].Value = value;
     }
 
     public int FactoryCurBoxCount1
     {
-        get => m_factoryCurBoxCount1;
-        set
-        {
-            m_factoryCurBoxCount1 = value;
-            LocalSave.SetInt(GetSaveKey(FACTORY_CUR_BOX_COUNT1 + Id), value);
-        }
+        get => m_factoryCurBoxCount[1].Value;
+        set => m_factoryCurBoxCount[1].Value = value;
     }
 
     public int FactoryCurBoxCount2
     {
-        get => m_factoryCurBoxCount2;
-        set
-        {
-            m_factoryCurBoxCount2 = value;
-            LocalSave.SetInt(GetSaveKey(FACTORY_CUR_BOX_COUNT2 + Id), value);
-        }
+        get => m_factoryCurBoxCount[2].Value;
+        set => m_factoryCurBoxCount[2].Value = value;
     }
 
     /// <summary>The floors by FloorID, in table order.</summary>
@@ -123,7 +113,7 @@ public class FactoryInfo
         Coin = 0;
     }
 
-    public void SaveData() => LocalSave.SetString(GetSaveKey(FACTORY_COIN_KEY + Id), SavedNumber.WholeText(Coin));
+    public void SaveData() => m_coin.Save();
 
     /// <summary>Pays the bank for time away: boosted income over the time, times the offline share.</summary>
     public void OffTimeGain(long offTime)
@@ -240,6 +230,13 @@ public class FactoryInfo
         }
 
         Send.SendMsg(SendType.UnlockAllView, Send.EmptyArgs);
+    }
+
+    SavedInt LaneCounter(string key)
+    {
+        var counter = new SavedInt(GetSaveKey(key + Id), min: 0);
+        counter.Load();
+        return counter;
     }
 
     static float BoostTotal() => BoostMgr.Instance.GetTotalMul();

@@ -21,8 +21,11 @@ public class FactoryMgr : Singleton<FactoryMgr>
     /// <summary>Seconds of automatic collection.</summary>
     public const int MAX_COLLEC_TIME = 600;
 
-    int m_curFactoryID = 1;
-    int m_curWorldID = 100;
+    /// <summary>The world of a fresh game.</summary>
+    public const int FIRST_WORLD_ID = 100;
+
+    readonly SavedInt m_curFactoryID = new(CURRENT_FACTORY_ID_KEY, fallback: 1);
+    readonly SavedInt m_curWorldID = new(CUR_WORLD_ID_KEY, fallback: FIRST_WORLD_ID);
 
     /// <summary>The scene shows the portal to the next world instead of a factory.</summary>
     public bool InPortal;
@@ -41,11 +44,10 @@ public class FactoryMgr : Singleton<FactoryMgr>
     /// <summary>The factory shown and operated; stored, and announced with <see cref="SendType.FactoryChange"/>.</summary>
     public int CurFactoryID
     {
-        get => m_curFactoryID;
+        get => m_curFactoryID.Value;
         set
         {
-            m_curFactoryID = value;
-            LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, value);
+            m_curFactoryID.Value = value;
             Send.SendMsg(SendType.FactoryChange, Send.EmptyArgs);
         }
     }
@@ -53,12 +55,8 @@ public class FactoryMgr : Singleton<FactoryMgr>
     /// <summary>The current world's id (<c>RefWorld.Index</c>); stored.</summary>
     public int CurWorldID
     {
-        get => m_curWorldID;
-        set
-        {
-            m_curWorldID = value;
-            LocalSave.SetInt(CUR_WORLD_ID_KEY, value);
-        }
+        get => m_curWorldID.Value;
+        set => m_curWorldID.Value = value;
     }
 
     /// <summary>All factories by id, in the order they first appear in the floor table.</summary>
@@ -66,11 +64,13 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void Init()
     {
-        m_curFactoryID = LocalSave.GetInt(CURRENT_FACTORY_ID_KEY, 1);
-        m_curWorldID = LocalSave.GetInt(CUR_WORLD_ID_KEY, 100);
-        RefWorld = RefWorld.GetRef(m_curWorldID);
+        m_curFactoryID.Load();
+        m_curWorldID.Load();
+        RequireKnownWorld();
+        RefWorld = RefWorld.GetRef(CurWorldID);
         maxWorldID = RefWorld.cacheMap.Count > 0 ? RefWorld.cacheMap.GetAt(RefWorld.cacheMap.Count - 1).Value.Index : 0;
         BuildFactories();
+        RequireKnownFactory();
         RefreshTotalPerSecondIncome();
         InitMsg();
     }
@@ -370,12 +370,17 @@ public class FactoryMgr : Singleton<FactoryMgr>
         Send.SendMsg(SendType.SpeedBoostOpen, [true]);
     }
 
+    // A hired or levelled CEO changes gains and speeds, so the incomes are worked out again: every
+    // figure read from them (time warps, mission targets, the offline pay, the wheel) follows.
     void OnCEOUpgrade(object[] _objs)
     {
         foreach (var factory in factoryDic.Values)
         {
             factory.RefreshFloorData();
+            factory.RefreshSecondIncome();
         }
+
+        RefreshTotalPerSecondIncome();
     }
 
     void OnOfflineTimeGain(object[] _objs)
@@ -397,6 +402,28 @@ public class FactoryMgr : Singleton<FactoryMgr>
     }
 
     void OnTrySetTotalSecondIncome(object[] _objs) => RefreshTotalPerSecondIncome();
+
+    // A saved world or factory that the tables do not know is damage; without any table there is
+    // nothing to check against.
+    void RequireKnownWorld()
+    {
+        if (RefWorld.cacheMap.Count > 0)
+        {
+            var first = RefWorld.cacheMap.ContainsKey(FIRST_WORLD_ID) ? FIRST_WORLD_ID : RefWorld.cacheMap.GetAt(0).Key;
+            m_curWorldID.Require(RefWorld.cacheMap.ContainsKey, "no world has this id", first);
+        }
+    }
+
+    // The fallback is the first factory of the current world, as entering a world starts there.
+    void RequireKnownFactory()
+    {
+        if (factoryDic.Count > 0)
+        {
+            var start = RefWorld?.StartFactory ?? 0;
+            var first = factoryDic.ContainsKey(start) ? start : factoryDic.GetAt(0).Key;
+            m_curFactoryID.Require(factoryDic.ContainsKey, "no factory has this id", first);
+        }
+    }
 
     // One factory per Factory value of the floor table, its floors in table order.
     void BuildFactories()

@@ -34,8 +34,8 @@ public class FloorInfo
     /// <summary>The level after which a step spans ten levels instead of five.</summary>
     public const int LAST_STEP_Level = 15;
 
-    int m_level;
-    long m_unlockTime;
+    readonly SavedInt m_level;
+    readonly SavedLong m_unlockTime;
     uint m_sid;
 
     public readonly RefFloor RefFloor;
@@ -69,9 +69,11 @@ public class FloorInfo
         baseCostMul = 2;
         FactoryInfo = factoryInfo;
         RefFloor = refFloor;
-        m_level = LocalSave.GetInt(GetSaveKey(FLOOR_LEVEL), 0);
-        m_unlockTime = SavedNumber.ReadLong(GetSaveKey(FLOOR_UNLOCK_TIME));
-        State = m_level > 0 ? FloorState.Unlock : m_unlockTime >= 1 ? FloorState.WaitCutDown : FloorState.Lock;
+        m_level = new SavedInt(GetSaveKey(FLOOR_LEVEL), min: 0, max: MaxLevel);
+        m_level.Load();
+        m_unlockTime = new SavedLong(GetSaveKey(FLOOR_UNLOCK_TIME));
+        m_unlockTime.Load();
+        State = Level > 0 ? FloorState.Unlock : UnlockTime >= 1 ? FloorState.WaitCutDown : FloorState.Lock;
         FactoryType = refFloor.FactoryType;
         InitStepLevel();
         SetStepLevel();
@@ -83,24 +85,19 @@ public class FloorInfo
     /// <summary>0 = not built, 1..25 = built; stored at every write.</summary>
     public int Level
     {
-        get => m_level;
+        get => m_level.Value;
         set
         {
-            m_level = value;
+            m_level.Value = value;
             SetStepLevel();
-            LocalSave.SetInt(GetSaveKey(FLOOR_LEVEL), value);
         }
     }
 
     /// <summary>Unix seconds at which the unlock countdown started; 0 = none. Stored at every write.</summary>
     public long UnlockTime
     {
-        get => m_unlockTime;
-        set
-        {
-            m_unlockTime = value;
-            SavedNumber.WriteLong(GetSaveKey(FLOOR_UNLOCK_TIME), value);
-        }
+        get => m_unlockTime.Value;
+        set => m_unlockTime.Value = value;
     }
 
     /// <summary>Serial number of the next good of this floor.</summary>
@@ -155,13 +152,13 @@ public class FloorInfo
     /// <summary>Cash per finished good.</summary>
     public double GetGain()
     {
-        if (m_level < 1)
+        if (Level < 1)
         {
             return 0;
         }
 
         var power = Math.Pow(BASE_GAIN, RefFloor.FloorID - 1);
-        var levelGain = (float)(BASE_GAIN + BASE_LEVEL_GAIN * (m_level - 1));
+        var levelGain = (float)(BASE_GAIN + BASE_LEVEL_GAIN * (Level - 1));
         var profits = 1f + Addition(CEOSkillType.Profits);
         return power * levelGain * profits * BASE_DATA_MUL;
     }
@@ -169,16 +166,16 @@ public class FloorInfo
     /// <summary>Goods per three seconds at the current level; also sets the production interval of a built floor.</summary>
     public float GetSpeed()
     {
-        if (m_level < 1)
+        if (Level < 1)
         {
             return BASE_SPEED;
         }
 
-        var speed = RefProduct.GetRef(m_level)?.Speed ?? BASE_SPEED;
+        var speed = RefProduct.GetRef(Level)?.Speed ?? BASE_SPEED;
         if (!(speed > 0f))
         {
             // a zero or negative speed would stop the floor or make it produce every frame
-            Log.Error("Floor speed is not positive, level " + m_level.ToString(CultureInfo.InvariantCulture));
+            Log.Error("Floor speed is not positive, level " + Level.ToString(CultureInfo.InvariantCulture));
             speed = BASE_SPEED;
         }
 
@@ -211,7 +208,7 @@ public class FloorInfo
         var place = RefFloor.FloorID % 10;
         var type = place is >= 1 and <= 5 ? CEOSkillType.UpgradePrice1 : CEOSkillType.UpgradePrice2;
         var price = 1f + Addition(type);
-        return Math.Pow(baseCost, RefFloor.FloorID) * 4 * RefFloor.GrindRate * m_level * price;
+        return Math.Pow(baseCost, RefFloor.FloorID) * 4 * RefFloor.GrindRate * Level * price;
     }
 
     /// <summary>Cash to build the floor, from the previous floor's cost factor; 0 for a free floor.</summary>
@@ -234,7 +231,7 @@ public class FloorInfo
     /// <summary>Share of the unlock countdown done, 0..1; 0 when no countdown was started.</summary>
     public float GetUnlockTimeProgress()
     {
-        if (m_unlockTime < 1)
+        if (UnlockTime < 1)
         {
             return 0f;
         }
@@ -246,7 +243,7 @@ public class FloorInfo
             return 1f;
         }
 
-        return Math.Clamp((float)(ModelClock.Now() - m_unlockTime) / length, 0f, 1f);
+        return Math.Clamp((float)(ModelClock.Now() - UnlockTime) / length, 0f, 1f);
     }
 
     /// <summary>Diamonds to skip the rest of the countdown: 5 per started minute left, and 5 even when it has just ended.</summary>
@@ -271,11 +268,11 @@ public class FloorInfo
     /// <summary>The ground floor of any factory.</summary>
     public bool IsFreeFloor() => RefFloor.FloorID % 10 == 1;
 
-    public bool IsMax() => m_level >= MaxLevel;
+    public bool IsMax() => Level >= MaxLevel;
 
-    public bool CanUnlock() => m_level < MaxLevel && CurrencyMgr.Instance.Gold >= GetUnlockCost();
+    public bool CanUnlock() => Level < MaxLevel && CurrencyMgr.Instance.Gold >= GetUnlockCost();
 
-    public bool CanUpgrade() => m_level < MaxLevel && CurrencyMgr.Instance.Gold >= GetUpgradeCost();
+    public bool CanUpgrade() => Level < MaxLevel && CurrencyMgr.Instance.Gold >= GetUpgradeCost();
 
     public bool CanSkipUnlockTime() => GetSkipUnlockTimeCost() <= CurrencyMgr.Instance.Diamond;
 
@@ -301,19 +298,19 @@ public class FloorInfo
 
     public void InitStepLevel()
     {
-        stepLevel = StepOf(m_level);
+        stepLevel = StepOf(Level);
         lastStep = stepLevel;
     }
 
-    public void RefreshStepLevel() => stepLevel = StepOf(m_level);
+    public void RefreshStepLevel() => stepLevel = StepOf(Level);
 
-    public void SetStepLevel() => CurStepLevel = m_level % 5 + 1;
+    public void SetStepLevel() => CurStepLevel = Level % 5 + 1;
 
     public int GetShowStep() => stepLevel;
 
     /// <summary>Fill of the current step, 0..1.</summary>
     public float GetStepProgress() =>
-        m_level <= LAST_STEP_Level ? (CurStepLevel - 1) / 5.0f : (m_level - LAST_STEP_Level) / 10.0f;
+        Level <= LAST_STEP_Level ? (CurStepLevel - 1) / 5.0f : (Level - LAST_STEP_Level) / 10.0f;
 
     /// <summary>True once per change of step since the last call.</summary>
     public bool CheckStepUp()
@@ -363,7 +360,7 @@ public class FloorInfo
     /// <summary>Ends a running countdown, for diamonds or (any other kind) for free.</summary>
     public bool TrySkipUnlockTime(UnLockType unLockType)
     {
-        if (m_unlockTime < 1)
+        if (UnlockTime < 1)
         {
             return false;
         }
@@ -408,7 +405,7 @@ public class FloorInfo
     /// <summary>Raises the level by one and tells everyone who cares, in a fixed order.</summary>
     public void UpgradeSuccess()
     {
-        Level = m_level + 1;
+        Level = Level + 1;
         RefreshStepLevel();
         State = FloorState.Unlock;
         RefreshData();
@@ -419,7 +416,7 @@ public class FloorInfo
             Send.SendMsg(SendType.FloorUpgrade, [RefFloor.Factory, RefFloor.FloorID]);
         }
 
-        if (m_level == 1)
+        if (Level == 1)
         {
             AnnounceBuilt();
         }
@@ -428,7 +425,7 @@ public class FloorInfo
         var second = FactoryInfo?.GetFloorInfoFromID(2);
         if (second != null && FactoryInfo!.FactoryID == 1 && second.Level <= 0)
         {
-            Send.SendMsg(SendType.ShowRate, [RefFloor.FloorID, m_level]);
+            Send.SendMsg(SendType.ShowRate, [RefFloor.FloorID, Level]);
         }
     }
 

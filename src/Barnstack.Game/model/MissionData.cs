@@ -7,24 +7,19 @@ public class MissionData
     public const string MISSION_STATE = "MissionState_";
 
     public RefMission refMission;
-    MissionState m_state;
+    readonly SavedInt m_state;
 
     public MissionData(RefMission refMission)
     {
         this.refMission = refMission;
-        m_state = (MissionState)LocalSave.GetInt(StateKey, 0);
+        m_state = new SavedInt(MISSION_STATE + refMission.MissionId.ToString(CultureInfo.InvariantCulture));
+        m_state.Load();
     }
 
     /// <summary>Every write is saved at once.</summary>
     public MissionState MissionState
     {
-        get => m_state;
-        set
-        {
-            m_state = value;
-            LocalSave.SetInt(StateKey, (int)value);
-        }
+        get => (MissionState)m_state.Value;
+        set => m_state.Value = (int)value;
     }
-
-    string StateKey => MISSION_STATE + refMission.MissionId.ToString(CultureInfo.InvariantCulture);
 }

@@ -16,16 +16,21 @@ public class MissionInfo
 
     public int MissionIndex;
     public MissionData? missionData;
-    int m_dataID;
-    double m_curValue;
-    double m_targetValue;
-    int m_reward;
-    MissionType m_type;
+    readonly SavedInt m_dataID;
+    readonly SavedDouble m_curValue;
+    readonly SavedDouble m_targetValue;
+    readonly SavedInt m_reward;
+    readonly SavedInt m_type;
 
     public MissionInfo(int index)
     {
         MissionIndex = index;
-        m_dataID = LocalSave.GetInt(Key(MISSION_DATA_ID_KEY), 0);
+        m_dataID = new SavedInt(Key(MISSION_DATA_ID_KEY));
+        m_curValue = new SavedDouble(Key(MISSION_CUR_KEY));
+        m_targetValue = new SavedDouble(Key(MISSION_TARGET_KEY));
+        m_reward = new SavedInt(Key(MISSION_REWARD_KEY));
+        m_type = new SavedInt(Key(MISSION_TYPE_KEY));
+        m_dataID.Load();
         missionData = MissionMgr.Instance.GetMissionData(DataID);
         RefreshData();
     }
@@ -33,24 +38,23 @@ public class MissionInfo
     /// <summary>MissionId of the scripted mission, 0 for a random one; saved at every write.</summary>
     public int DataID
     {
-        get => m_dataID;
-        set
-        {
-            m_dataID = value;
-            LocalSave.SetInt(Key(MISSION_DATA_ID_KEY), value);
-        }
+        get => m_dataID.Value;
+        set => m_dataID.Value = value;
     }
 
     /// <summary>Progress, kept whole (ties to even); saved for a random mission.</summary>
     public double CurValue
     {
-        get => m_curValue;
+        get => m_curValue.Value;
         set
         {
-            m_curValue = Math.Round(value, MidpointRounding.ToEven);
             if (missionData == null)
             {
-                LocalSave.SetString(Key(MISSION_CUR_KEY), SavedNumber.WholeText(m_curValue));
+                m_curValue.Value = value;
+            }
+            else
+            {
+                m_curValue.Hold(value);
             }
         }
     }
@@ -58,34 +62,22 @@ public class MissionInfo
     /// <summary>Target, kept whole (ties to even) so that the saved text and the value agree; 0 = empty slot.</summary>
     public double TargetValue
     {
-        get => m_targetValue;
-        set
-        {
-            m_targetValue = Math.Round(value, MidpointRounding.ToEven);
-            LocalSave.SetString(Key(MISSION_TARGET_KEY), SavedNumber.WholeText(m_targetValue));
-        }
+        get => m_targetValue.Value;
+        set => m_targetValue.Value = value;
     }
 
     /// <summary>Diamonds paid when claimed; saved at every write.</summary>
     public int Reward
     {
-        get => m_reward;
-        set
-        {
-            m_reward = value;
-            LocalSave.SetInt(Key(MISSION_REWARD_KEY), value);
-        }
+        get => m_reward.Value;
+        set => m_reward.Value = value;
     }
 
     /// <summary>The mission's type, Null for an empty slot; saved at every write.</summary>
     public MissionType MissionType
     {
-        get => m_type;
-        set
-        {
-            m_type = value;
-            LocalSave.SetInt(Key(MISSION_TYPE_KEY), (int)value);
-        }
+        get => (MissionType)m_type.Value;
+        set => m_type.Value = (int)value;
     }
 
     /// <summary>Gives the slot a random mission.</summary>
@@ -119,18 +111,18 @@ public class MissionInfo
     {
         if (missionData == null)
         {
-            m_targetValue = SavedNumber.ReadDouble(Key(MISSION_TARGET_KEY));
-            m_reward = LocalSave.GetInt(Key(MISSION_REWARD_KEY), 0);
-            m_type = (MissionType)LocalSave.GetInt(Key(MISSION_TYPE_KEY), 0);
-            m_curValue = SavedNumber.ReadDouble(Key(MISSION_CUR_KEY));
+            m_targetValue.Load();
+            m_reward.Load();
+            m_type.Load();
+            m_curValue.Load();
             return;
         }
 
         var record = missionData.refMission;
         TargetValue = record.Condition;
         Reward = record.RewardValue;
-        m_type = record.MissionType;
-        CurValue = SavedNumber.ReadDouble(MissionMgr.CounterKey(record.MissionType, record.FactorId));
+        m_type.Hold((int)record.MissionType);
+        CurValue = MissionMgr.Counter(record.MissionType, record.FactorId).Read();
     }
 
     /// <summary>Progress: a scripted mission re-reads its counter, a random one adds the amount.</summary>

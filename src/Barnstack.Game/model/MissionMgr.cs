@@ -40,6 +40,9 @@ public class MissionMgr : Singleton<MissionMgr>
     public static string CounterKey(MissionType type, int factoryId) =>
         factoryId == 0 || type == MissionType.UnlockFactory ? type.ToString() : type + "_" + factoryId.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The saved global counter of a type (and factory), as <see cref="CounterKey"/> names it.</summary>
+    public static SavedDouble Counter(MissionType type, int factoryId) => new(CounterKey(type, factoryId));
+
     /// <summary>Handler of <see cref="SendType.MissionValueAdd"/>: [MissionType, double amount, int factory id].</summary>
     public void MissionValueAdd(object[] _objs)
     {
@@ -137,15 +140,15 @@ public class MissionMgr : Singleton<MissionMgr>
     {
         if (type == MissionType.UnlockFactory)
         {
-            var key = CounterKey(type, 0);
-            LocalSave.SetString(key, SavedNumber.WholeText(Math.Round(SavedNumber.ReadDouble(key) + 1, MidpointRounding.ToEven)));
+            var counter = Counter(type, 0);
+            counter.Value = counter.Load() + 1;
         }
         else if (type is MissionType.ReachFloor or MissionType.ReachFloorAny)
         {
-            var key = CounterKey(type, factoryId);
-            if (value > SavedNumber.ReadDouble(key))
+            var counter = Counter(type, factoryId);
+            if (value > counter.Load())
             {
-                LocalSave.SetString(key, SavedNumber.WholeText(Math.Round(value, MidpointRounding.ToEven)));
+                counter.Value = value;
             }
         }
     }

@@ -13,7 +13,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
 {
     public const string OFFLINE_DATE_KEY = "OfflineDate";
 
-    long m_offlineDate;
+    readonly SavedLong m_offlineDate = new(OFFLINE_DATE_KEY);
     bool hasInit;
     readonly int maxOffTime = 300;
     readonly int showWindowTime = 60;
@@ -23,17 +23,13 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>Unix seconds of the last pause, quit or resume; 0 when the game never went away.</summary>
     public long OfflineDate
     {
-        get => m_offlineDate;
-        set
-        {
-            m_offlineDate = value;
-            SavedNumber.WriteLong(OFFLINE_DATE_KEY, value);
-        }
+        get => m_offlineDate.Value;
+        set => m_offlineDate.Value = value;
     }
 
     public void Init()
     {
-        m_offlineDate = SavedNumber.ReadLong(OFFLINE_DATE_KEY);
+        m_offlineDate.Load();
         hasInit = true;
     }
 
@@ -76,7 +72,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>Seconds since the last pause or resume, at most 300 plus the CEOs' AwayTime minutes.</summary>
     public long CountOffTime()
     {
-        var away = m_offlineDate == 0 ? 0 : ModelClock.Now() - m_offlineDate;
+        var away = OfflineDate == 0 ? 0 : ModelClock.Now() - OfflineDate;
         var cap = (long)(maxOffTime + Addition(CEOSkillType.AwayTime) * 60f);
         return Math.Min(away, cap);
     }

@@ -10,13 +10,15 @@ public class ShopMgr : Singleton<ShopMgr>
 
     public Dictionary<ItemType, List<ShopItemInfo>> itemInfoDic = [];
 
+    readonly SavedInt useItemId = new(USE_ITEM_ID);
+
     /// <summary>The item in use, kept only in the store; nothing in the game sets it yet.</summary>
     public int UseItemId
     {
-        get => LocalSave.GetInt(USE_ITEM_ID, 0);
+        get => useItemId.Read();
         set
         {
-            LocalSave.SetInt(USE_ITEM_ID, value);
+            useItemId.Value = value;
             Send.SendMsg(SendType.UseItemChange, [value]);
         }
     }

@@ -16,13 +16,17 @@ public class SignMgr : Singleton<SignMgr>
     public List<SignInfo> signInfoList = [];
     public int dayInterval;
 
+    // Both are read from the store at every use: the tasks count the same day key.
+    readonly SavedInt signDay = new(nameof(TaskType.SignInDay), min: 0);
+    readonly SavedText lastSignedTime = new(LAST_SIGNED_TIME);
+
     /// <summary>Days signed so far; a write is saved and announced to the tasks, then to the window.</summary>
     public int SignDay
     {
-        get => LocalSave.GetInt(TaskType.SignInDay, 0);
+        get => signDay.Read();
         set
         {
-            LocalSave.SetInt(TaskType.SignInDay, value);
+            signDay.Value = value;
             Send.SendMsg(SendType.TaskValueChange, [TaskType.SignInDay]);
             Send.SendMsg(SendType.SignDayChange, [value]);
         }
@@ -31,8 +35,8 @@ public class SignMgr : Singleton<SignMgr>
     /// <summary>The date of the last sign-in as text; yesterday for a player who never signed in.</summary>
     public string LastSignedTime
     {
-        get => LocalSave.GetString(LAST_SIGNED_TIME, DateText(Today().AddDays(-1)));
-        set => LocalSave.SetString(LAST_SIGNED_TIME, value);
+        get => lastSignedTime.Read(DateText(Today().AddDays(-1)));
+        set => lastSignedTime.Value = value;
     }
 
     public void Init()

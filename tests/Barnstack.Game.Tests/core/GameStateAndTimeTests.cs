@@ -30,7 +30,7 @@ public sealed class GameStateAndTimeTests : IDisposable
         Assert.Equal(1, LocalSave.GetInt("CountMinute", 0));
         Assert.Equal([MissionType.PlayTime, 1.0, 0], Assert.Single(process.Sent, m => m.Type == SendType.MissionValueAdd).Args);
 
-        TimeMgr.Instance.m_countMinute = 0;
+        TimeMgr.Instance.m_countMinute.Hold(0);
         TimeMgr.Instance.Init();
         Assert.Equal(1, TimeMgr.Instance.CountMinute);
     }

@@ -55,6 +55,23 @@ public sealed class LocalSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_value_is_found_with_its_own_kind()
+    {
+        // 0 and 1 are the defaults the kinds are told apart with, "\0" the marker of no text
+        LocalSave.SetInt("int 0", 0);
+        LocalSave.SetInt("int 1", 1);
+        LocalSave.SetFloat("float 0", 0f);
+        LocalSave.SetFloat("float 1", 1f);
+        LocalSave.SetFloat("float nan", float.NaN);
+        LocalSave.SetString("empty", "");
+        LocalSave.SetString("nul", "\0");
+
+        Assert.Equal(
+            [0, 1, 0f, 1f, float.NaN, "", "\0", null],
+            new[] { "int 0", "int 1", "float 0", "float 1", "float nan", "empty", "nul", "absent" }.Select(LocalSave.GetStored));
+    }
+
+    [Fact]
     public void Values_reach_the_store_the_host_has_opened()
     {
         LocalSave.SetFloat("f", 1.5f);

@@ -52,15 +52,17 @@ public sealed class FactoryInfoTests : IDisposable
     }
 
     [Fact]
-    public void The_bank_is_written_on_save_under_the_factory_key_and_read_back()
+    public void The_bank_is_stored_as_it_changes_under_the_factory_key_and_read_back()
     {
         FactoryWorld.StartFactories();
         Factory(12).Coin = 123456789012345678e10;
-        Factory(1).Coin = 42;
-        Factory(12).SaveData();
+        Factory(1).Coin = 42.5;
 
         Assert.Equal("Factory_FACTORY_COIN_KEY12", Factory(12).GetSaveKey(FactoryInfo.FACTORY_COIN_KEY + 12));
-        Assert.False(LocalSave.HasKey("Factory_FACTORY_COIN_KEY1"));
+        Assert.Equal("42", LocalSave.GetString("Factory_FACTORY_COIN_KEY1", ""));
+        Assert.False(LocalSave.HasKey("Factory_FACTORY_COIN_KEY2"));
+        Factory(1).Coin = 0;
+        Factory(12).SaveData();
         world.Restart();
         FactoryWorld.StartFactories();
         Assert.Equal(123456789012345678e10, Factory(12).Coin);

@@ -122,9 +122,10 @@ public sealed class FactoryMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_world_id_without_a_record_is_answered_with_fallbacks()
+    public void Without_a_world_table_the_world_questions_are_answered_with_fallbacks()
     {
         LocalSave.SetInt("CUR_WORLD_ID_KEY", 300);
+        RefWorld.cacheMap.Clear();
         var mgr = FactoryWorld.StartFactories();
         using var log = new LogCapture();
 

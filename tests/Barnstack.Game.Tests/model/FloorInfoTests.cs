@@ -411,17 +411,26 @@ public sealed class FloorInfoTests : IDisposable
         Assert.Equal((2f, 4f), (Floor(2).TotalUnlockTime, Floor(11).TotalUnlockTime));
     }
 
-    [Fact]
-    public void A_CEO_upgrade_re_caches_every_floor_but_leaves_the_income_figure()
+    [Theory]
+    [InlineData(0, 5.0, 60.0, 10.0)] // hired: 30 a good every 6 s, then 60
+    [InlineData(1, 10.0, 90.0, 15.0)] // levelled from 1 to 2
+    public void A_hired_or_levelled_CEO_re_caches_every_floor_and_the_income_figure(int level, double before, double gain, double after)
     {
         SetLevel(1, 1, 1);
-        FactoryWorld.HireCeos((CEOSkillType.Profits, 1f, 0));
+        FactoryWorld.HireCeos((CEOSkillType.Profits, 1f, level));
         var mgr = SmallFactories();
-        var income = mgr.FactorysPerSecondIncome;
+        Assert.Equal(before, mgr.FactorysPerSecondIncome);
 
-        CEOMgr.Instance.GetInfo(1)!.Upgrade(true);
+        if (level == 0)
+        {
+            CEOMgr.Instance.RandomHire(true);
+        }
+        else
+        {
+            CEOMgr.Instance.GetInfo(1)!.Upgrade(true);
+        }
 
-        Assert.Equal(30.0 * 2, Floor(1).GetGain());
-        Assert.Equal(income, mgr.FactorysPerSecondIncome);
+        Assert.Equal(gain, Floor(1).GetGain());
+        Assert.Equal((after, after), (mgr.FactoryDic[1].FloorsPerSecondIncome, mgr.FactorysPerSecondIncome));
     }
 }

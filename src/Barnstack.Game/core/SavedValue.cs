@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Numerics;
+using Barnstack.Engine.Logging;
+
+namespace Barnstack.Game;
+
+/// <summary>
+/// One value kept under one key of the preferences store, with its copy in memory. Writing the
+/// value stores it at once (the store itself skips a value that did not change). Reading checks
+/// what is stored: an absent key gives the fallback; a number stored as another kind is taken
+/// with a warning; anything unreadable or out of range is an error line that names the key and
+/// what is read instead, once per damaged value. A read never writes: a damaged value stays
+/// until the next change.
+/// </summary>
+public abstract class SavedValue<T>
+    where T : notnull
+{
+    T value;
+
+    // The damaged value last told of: a value read again and again is reported once.
+    object? reported;
+
+    protected SavedValue(string key, T fallback)
+    {
+        Key = key;
+        Fallback = fallback;
+        value = fallback;
+    }
+
+    public string Key { get; }
+
+    /// <summary>What an absent or damaged value reads as: the value of a fresh game.</summary>
+    public T Fallback { get; }
+
+    /// <summary>The value in memory; setting it stores it.</summary>
+    public T Value
+    {
+        get => value;
+        set
+        {
+            this.value = Keep(value);
+            Store(this.value);
+        }
+    }
+
+    /// <summary>Reads the stored value into memory and returns it.</summary>
+    public T Load() => value = Read();
+
+    /// <summary>The stored value, checked, without touching the copy in memory.</summary>
+    public T Read() => Read(Fallback);
+
+    /// <summary>The stored value, checked; <paramref name="fallback"/> when absent or damaged.</summary>
+    public T Read(T fallback) => LocalSave.GetStored(Key) is { } stored ? Decode(stored, fallback) : fallback;
+
+    /// <summary>Stores the value in memory again (a save of a value that is otherwise kept in memory only).</summary>
+    public void Save() => Store(value);
+
+    /// <summary>Changes the copy in memory without storing it.</summary>
+    public void Hold(T newValue) => value = Keep(newValue);
+
+    /// <summary>
+    /// Checks the loaded value against what only the owner knows (the tables, the clock): a value
+    /// that <paramref name="isSound"/> rejects is logged as <paramref name="why"/> and held as
+    /// <paramref name="replacement"/>, without a write.
+    /// </summary>
+    public void Require(Func<T, bool> isSound, string why, T replacement)
+    {
+        if (!isSound(value))
+        {
+            value = Damaged(value, why, replacement);
+        }
+    }
+
+    /// <summary>How a value is kept in memory (for example rounded); the value itself by default.</summary>
+    protected virtual T Keep(T newValue) => newValue;
+
+    protected abstract void Store(T newValue);
+
+    /// <summary>Turns a stored int, float or text into the value, or reports why it cannot.</summary>
+    protected abstract T Decode(object stored, T fallback);
+
+    protected T Damaged(object stored, string why, T readAs)
+    {
+        if (IsNew(stored))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} Error:{1}; saved under {2}, read as {3}", stored, why, Key, readAs));
+        }
+
+        return readAs;
+    }
+
+    protected T OtherKind(object stored, T readAs)
+    {
+        if (IsNew(stored))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} is stored under {1} as a {2}; read as {3}", stored, Key, stored.GetType().Name, readAs));
+        }
+
+        return readAs;
+    }
+
+    bool IsNew(object stored)
+    {
+        var isNew = !Equals(reported, stored);
+        reported = stored;
+        return isNew;
+    }
+
+    /// <summary>A stored int, a whole float or an integer text as a long; null for anything else.</summary>
+    protected static long? WholeNumberOf(object stored) => stored switch
+    {
+        int i => i,
+        float f when float.IsFinite(f) && f == MathF.Round(f) && f is >= long.MinValue and < long.MaxValue => (long)f,
+        string s when long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) => l,
+        _ => null,
+    };
+}
+
+/// <summary>An int stored as an int, within a range of sound values.</summary>
+public sealed class SavedInt(string key, int fallback = 0, int min = int.MinValue, int max = int.MaxValue)
+    : SavedValue<int>(key, fallback)
+{
+    protected override void Store(int newValue) => LocalSave.SetInt(Key, newValue);
+
+    protected override int Decode(object stored, int fallback)
+    {
+        if (stored is int number)
+        {
+            return InRange(number);
+        }
+
+        return WholeNumberOf(stored) is long whole and >= int.MinValue and <= int.MaxValue
+            ? OtherKind(stored, InRange((int)whole))
+            : Damaged(stored, "the value is not a whole number", fallback);
+    }
+
+    // A value beyond the range reads as the nearest sound one.
+    int InRange(int number) =>
+        number < min || number > max
+            ? Damaged(number, string.Format(CultureInfo.InvariantCulture, "the value is outside {0}..{1}", min, max), Math.Clamp(number, min, max))
+            : number;
+}
+
+/// <summary>A long (a Unix time) stored as its decimal digits.</summary>
+public sealed class SavedLong(string key, long fallback = 0) : SavedValue<long>(key, fallback)
+{
+    protected override void Store(long newValue) => LocalSave.SetString(Key, newValue.ToString(CultureInfo.InvariantCulture));
+
+    // Only decimal integers are ever written, so "12.5" or "1e9" is damage rather than a time in 1970.
+    protected override long Decode(object stored, long fallback) => (stored, WholeNumberOf(stored)) switch
+    {
+        (string, long whole) => whole,
+        (_, long whole) => OtherKind(stored, whole),
+        _ => Damaged(stored, "the text is not a whole number", fallback),
+    };
+}
+
+/// <summary>
+/// An amount stored as text: a whole number written out without exponent, read with the tolerant
+/// number parser of the game culture, never below <paramref name="min"/>. In memory it is whole,
+/// halves rounding to the even neighbour, so repeated halves do not drift an amount one way.
+/// </summary>
+public sealed class SavedDouble(string key, double min = double.NegativeInfinity) : SavedValue<double>(key, 0)
+{
+    // 2^63: every whole double below it in size is exactly a long
+    const double LongRange = 9223372036854775808.0;
+
+    /// <summary>
+    /// Like setting <see cref="SavedValue{T}.Value"/>, but the stored text is made from
+    /// <paramref name="given"/> itself (halves away from zero, as the "0" format rounds) rather
+    /// than from the value kept in memory.
+    /// </summary>
+    public void SetWithTextOfGiven(double given)
+    {
+        Hold(given);
+        LocalSave.SetString(Key, WholeText(given));
+    }
+
+    /// <summary>
+    /// <paramref name="amount"/> rounded to a whole number (halves away from zero), with every
+    /// digit written out. Beyond fifteen digits the "0" format pads with zeros and a large balance
+    /// would come back a little different after a restart; the exact digits read back the same.
+    /// </summary>
+    public static string WholeText(double amount)
+    {
+        if (!double.IsFinite(amount))
+        {
+            Log.Error("Amount is not a finite number: " + amount.ToString(CultureInfo.InvariantCulture));
+            return "0";
+        }
+
+        // the bank is written as it fills, so the common case stays clear of big-integer arithmetic
+        var whole = Math.Round(amount, MidpointRounding.AwayFromZero);
+        return Math.Abs(whole) < LongRange
+            ? ((long)whole).ToString(CultureInfo.InvariantCulture)
+            : new BigInteger(whole).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override double Keep(double newValue) => Math.Round(newValue, MidpointRounding.ToEven);
+
+    protected override void Store(double newValue) => LocalSave.SetString(Key, WholeText(newValue));
+
+    protected override double Decode(object stored, double fallback)
+    {
+        double amount;
+        switch (stored)
+        {
+            case string text when double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, GameCulture.Culture, out amount):
+                break;
+            case int or float:
+                amount = Convert.ToDouble(stored, CultureInfo.InvariantCulture);
+                break;
+            default:
+                return Damaged(stored, "the value is not a number", fallback);
+        }
+
+        if (!double.IsFinite(amount))
+        {
+            return Damaged(stored, "the number is not finite", fallback);
+        }
+
+        var whole = Keep(amount);
+        if (whole < min)
+        {
+            return Damaged(stored, "the amount is below " + min.ToString(CultureInfo.InvariantCulture), min);
+        }
+
+        return stored is string ? whole : OtherKind(stored, whole);
+    }
+}
+
+/// <summary>A text stored as text.</summary>
+public sealed class SavedText(string key, string fallback = "") : SavedValue<string>(key, fallback)
+{
+    protected override void Store(string newValue) => LocalSave.SetString(Key, newValue);
+
+    protected override string Decode(object stored, string fallback) =>
+        stored as string ?? Damaged(stored, "the value is not a text", fallback);
+}

@@ -1,0 +1,206 @@
+using System.Globalization;
+using Barnstack.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Barnstack.Game.Tests;
+
+public sealed class SavedValueTests : IDisposable
+{
+    /// <summary>The manual clock of every fresh process, in Unix seconds.</summary>
+    static readonly long Now = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+
+    readonly FactoryWorld world = new();
+    readonly string folder = Directory.CreateTempSubdirectory("barnstack-saved-").FullName;
+
+    public void Dispose()
+    {
+        Preferences.Current.Dispose();
+        world.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>A value written to the store file before start-up: an int or a text.</summary>
+    public sealed record Stored(string Key, object Value);
+
+    static Stored Int(string key, int value) => new(key, value);
+
+    static Stored Text(string key, string value) => new(key, value);
+
+    static readonly Dictionary<string, Func<double>> Figures = new()
+    {
+        ["floor level"] = () => FactoryMgr.Instance.FactoryDic[1].FloorDic[1].Level,
+        ["CEO level"] = () => CEOMgr.Instance.GetInfo(1)!.Lv,
+        ["cash"] = () => CurrencyMgr.Instance.Gold,
+        ["diamonds"] = () => CurrencyMgr.Instance.Diamond,
+        ["bank"] = () => FactoryMgr.Instance.FactoryDic[1].Coin,
+        ["factory"] = () => FactoryMgr.Instance.CurFactoryID,
+        ["world"] = () => FactoryMgr.Instance.CurWorldID,
+        ["boost end"] = () => BoostMgr.Instance.GetTimer(BoostType.Boost_x2)!.TotalTime,
+        ["play minutes"] = () => TimeMgr.Instance.CountMinute,
+        ["unlock time"] = () => FactoryMgr.Instance.FactoryDic[1].FloorDic[2].UnlockTime,
+        ["hires"] = () => CEOMgr.Instance.HireCount,
+        ["boosts held"] = () => BoostMgr.Instance.GetInfo(1)!.BoostBackpack,
+        ["days signed"] = () => SignMgr.Instance.SignDay,
+        ["boxes"] = () => FactoryMgr.Instance.FactoryDic[1].FactoryCurBoxCount2,
+    };
+
+    // (what is stored, the figure read, what it reads as, the level of the line, a text of that line)
+    public static TheoryData<Stored[], string, double, string, string> Damage => new()
+    {
+        { [Int("FLOOR_LEVEL_1_1", 26)], "floor level", 25, "error", "26 Error:the value is outside 0..25; saved under FLOOR_LEVEL_1_1, read as 25" },
+        { [Int("FLOOR_LEVEL_1_1", 999)], "floor level", 25, "error", "saved under FLOOR_LEVEL_1_1, read as 25" },
+        { [Int("FLOOR_LEVEL_1_1", int.MaxValue)], "floor level", 25, "error", "saved under FLOOR_LEVEL_1_1, read as 25" },
+        { [Int("FLOOR_LEVEL_1_1", -4)], "floor level", 0, "error", "saved under FLOOR_LEVEL_1_1, read as 0" },
+        { [Text("FLOOR_LEVEL_1_1", "7")], "floor level", 7, "warning", "7 is stored under FLOOR_LEVEL_1_1 as a String; read as 7" },
+        { [Text("FLOOR_LEVEL_1_1", "seven")], "floor level", 0, "error", "seven Error:the value is not a whole number; saved under FLOOR_LEVEL_1_1, read as 0" },
+        { [Int("CEOLv_1", 99)], "CEO level", 5, "error", "99 Error:the value is outside 0..5; saved under CEOLv_1, read as 5" },
+        { [Text("Gold", "-5000")], "cash", 0, "error", "-5000 Error:the amount is below 0; saved under Gold, read as 0" },
+        { [Text("Diamond", "-50")], "diamonds", 0, "error", "saved under Diamond, read as 0" },
+        { [Text("Factory_FACTORY_COIN_KEY1", "-1e12")], "bank", 0, "error", "saved under Factory_FACTORY_COIN_KEY1, read as 0" },
+        { [Text("Gold", "1e400")], "cash", 0, "error", "1e400 Error:the number is not finite; saved under Gold, read as 0" },
+        { [Int("Gold", 5000)], "cash", 5000, "warning", "5000 is stored under Gold as a Int32; read as 5000" },
+        { [Int("Factory_FACTORY_COIN_KEY1", -7)], "bank", 0, "error", "saved under Factory_FACTORY_COIN_KEY1, read as 0" },
+        { [Int("CURRENT_FACTORY_ID_KEY", 999)], "factory", 1, "error", "999 Error:no factory has this id; saved under CURRENT_FACTORY_ID_KEY, read as 1" },
+        { [Int("CURRENT_FACTORY_ID_KEY", -1)], "factory", 1, "error", "saved under CURRENT_FACTORY_ID_KEY, read as 1" },
+        { [Int("CUR_WORLD_ID_KEY", 999)], "world", 100, "error", "999 Error:no world has this id; saved under CUR_WORLD_ID_KEY, read as 100" },
+        { [Int("CUR_WORLD_ID_KEY", -1)], "world", 100, "error", "saved under CUR_WORLD_ID_KEY, read as 100" },
+        // a damaged world falls back to the first, and the factory then to that world's first
+        { [Int("CUR_WORLD_ID_KEY", 999), Int("CURRENT_FACTORY_ID_KEY", 999)], "factory", 1, "error", "saved under CURRENT_FACTORY_ID_KEY, read as 1" },
+        { [Int("CUR_WORLD_ID_KEY", 102), Int("CURRENT_FACTORY_ID_KEY", 999)], "factory", 6, "error", "saved under CURRENT_FACTORY_ID_KEY, read as 6" },
+        { [Text("BoostTotalTime_Boost_x2", (Now + 1_000_000_000_000_000).ToString(CultureInfo.InvariantCulture))], "boost end", Now + 14400, "error", "the boost time left is beyond 14400 seconds; saved under BoostTotalTime_Boost_x2" },
+        // one 4-hour item running and two more held
+        { [Int("BoostBackpack_1", 2), Text("BoostTotalTime_Boost_x2", (Now + 50_000).ToString(CultureInfo.InvariantCulture))], "boost end", Now + (3 * 14400), "error", "beyond 43200 seconds" },
+        { [Int("CountMinute", int.MinValue)], "play minutes", 0, "error", "-2147483648 Error:the value is outside 0..2147483647; saved under CountMinute, read as 0" },
+        { [Text("FLOOR_UNLOCK_TIME_2_1", "12.5")], "unlock time", 0, "error", "12.5 Error:the text is not a whole number; saved under FLOOR_UNLOCK_TIME_2_1, read as 0" },
+        { [Int("FLOOR_UNLOCK_TIME_2_1", 1234)], "unlock time", 1234, "warning", "1234 is stored under FLOOR_UNLOCK_TIME_2_1 as a Int32; read as 1234" },
+        // counts that cannot go below 0: a negative hire count would make hiring pay diamonds
+        { [Int("HireCEOCount", -100)], "hires", 0, "error", "saved under HireCEOCount, read as 0" },
+        { [Int("BoostBackpack_1", -3)], "boosts held", 0, "error", "saved under BoostBackpack_1, read as 0" },
+        { [Int("SignInDay", -5)], "days signed", 0, "error", "saved under SignInDay, read as 0" },
+        { [Int("Factory_FactoryCurBoxCount21", -1)], "boxes", 0, "error", "saved under Factory_FactoryCurBoxCount21, read as 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_saved_value_is_read_as_a_sound_one_with_a_line_and_left_in_the_store(
+        Stored[] stored, string figure, double expected, string level, string line)
+    {
+        using var log = StartOn(stored);
+
+        Assert.Equal(expected, Figures[figure]());
+        var (lines, others) = level == "error" ? (log.Errors, log.Warnings) : (log.Warnings, log.Errors);
+        Assert.Single(lines, l => l.Contains(line, StringComparison.Ordinal));
+        Assert.Empty(others);
+        Assert.All(stored, s => Assert.Equal(s.Value, LocalSave.GetStored(s.Key)));
+        Preferences.Current.Commit();
+        Assert.All(stored, s => Assert.Equal(Convert.ToString(s.Value, CultureInfo.InvariantCulture), RawValue(s.Key)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 60)]
+    [InlineData(25, 2, 120)]
+    [InlineData(5, 5, 360)]
+    public void Sound_saved_values_read_without_a_line(int floorLevel, int ceoLevel, long boostLeft)
+    {
+        using var log = StartOn(
+            Int("FLOOR_LEVEL_1_1", floorLevel),
+            Int("CEOLv_1", ceoLevel),
+            Text("Gold", "0"),
+            Text("BoostTotalTime_Boost_x2", (Now + boostLeft).ToString(CultureInfo.InvariantCulture)),
+            Int("CURRENT_FACTORY_ID_KEY", 20),
+            Int("CUR_WORLD_ID_KEY", 105),
+            Int("CountMinute", int.MaxValue));
+
+        Assert.Equal((floorLevel, ceoLevel, 20, 105), ((int)Figures["floor level"](), (int)Figures["CEO level"](), (int)Figures["factory"](), (int)Figures["world"]()));
+        Assert.Equal(Now + boostLeft, Figures["boost end"]());
+        Assert.Empty(log.Errors.Concat(log.Warnings));
+    }
+
+    [Theory]
+    [InlineData(0.5, "1")]
+    [InlineData(-0.5, "-1")]
+    [InlineData(2.5, "3")]
+    [InlineData(9223372036854774784.0, "9223372036854774784")] // the last double below 2^63
+    [InlineData(9223372036854775808.0, "9223372036854775808")] // 2^63, beyond a long
+    [InlineData(-9223372036854775808.0, "-9223372036854775808")]
+    [InlineData(1e20, "100000000000000000000")]
+    [InlineData(double.NaN, "0")]
+    public void An_amount_is_written_with_every_digit_and_no_exponent(double amount, string text) =>
+        Assert.Equal(text, SavedDouble.WholeText(amount));
+
+    [Fact]
+    public void The_bank_reaches_the_store_file_at_the_first_commit_after_it_changes_and_only_then()
+    {
+        using var log = StartOn(Int("FLOOR_LEVEL_1_1", 1));
+        var store = Preferences.Current;
+        store.Commit();
+
+        for (var i = 0; i < 20; i++)
+        {
+            FactoryWorld.Frame(0.1f); // the first good is still on its way
+            Assert.False(store.IsDirty);
+        }
+
+        while (FactoryMgr.Instance.FactoryDic[1].Coin == 0)
+        {
+            FactoryWorld.Frame(0.1f);
+        }
+
+        Assert.True(store.IsDirty);
+        store.Commit();
+        Assert.Equal(FactoryMgr.Instance.FactoryDic[1].Coin.ToString(CultureInfo.InvariantCulture), RawValue("Factory_FACTORY_COIN_KEY1"));
+        FactoryMgr.Instance.FactoryDic[1].Coin += 0.4; // rounds back to the same bank
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void The_play_minute_counter_stops_at_its_top()
+    {
+        using var log = StartOn(Int("CountMinute", int.MaxValue - 1), Int("FLOOR_LEVEL_1_1", 1));
+
+        for (var minute = 0; minute < 3; minute++)
+        {
+            Barnstack.Engine.Timing.FrameTime.Advance(60f);
+            TimeMgr.Instance.Update();
+        }
+
+        Assert.Equal(int.MaxValue, TimeMgr.Instance.CountMinute);
+        Assert.Equal(int.MaxValue, LocalSave.GetInt("CountMinute", 0));
+        Assert.Equal(3, world.Count(SendType.MissionValueAdd));
+    }
+
+    // Writes the values to a store file, opens it again as the game does and starts the managers on it.
+    LogCapture StartOn(params Stored[] stored)
+    {
+        using (var store = PreferencesStore.Open(folder))
+        {
+            foreach (var value in stored)
+            {
+                if (value.Value is int number)
+                {
+                    store.SetInt(value.Key, number);
+                }
+                else
+                {
+                    store.SetString(value.Key, (string)value.Value);
+                }
+            }
+        }
+
+        Preferences.Current = PreferencesStore.Open(folder);
+        SavedScenario.LoadEveryTable();
+        var log = new LogCapture();
+        SavedScenario.StartManagers();
+        return log;
+    }
+
+    string? RawValue(string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, PreferencesStore.FileName)};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+}
