@@ -84,22 +84,21 @@ public static class Program
             Log.Warning("--autoplay: not available yet");
         }
 
-        using var opened = OpenBackend(options);
-        if (opened is null)
+        using var backend = OpenBackend(options);
+        if (backend is null)
         {
             return ExitNoWindow;
         }
 
-        using var backend = new QuitOnSignal(opened);
-
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
+        using var signals = new QuitSignals();
+        SaveNotice.Create();
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit());
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
-        SaveNotice.Create();
         var frames = HostLoop.Run(backend, options.Frames);
         store.Commit();
 
