@@ -15,6 +15,7 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitSaveFolderInUse = 3;
     public const int ExitNoWindow = 4;
+    public const int ExitNotSaved = 5;
 
     public static int Main(string[] args)
     {
@@ -45,6 +46,12 @@ public static class Program
             Console.Error.WriteLine($"barnstack: {e.Message}");
             Log.RemoveSink(console);
             return ExitSaveFolderInUse;
+        }
+        catch (SaveFolderException e)
+        {
+            Console.Error.WriteLine($"barnstack: {e.Message}");
+            Log.RemoveSink(console);
+            return ExitUsage;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -81,6 +88,8 @@ public static class Program
 
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
+        using var signals = new QuitSignals();
+        SaveNotice.Create();
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit(), name: "save");
@@ -99,8 +108,14 @@ public static class Program
             Log.Warning($"--screenshot: this host has no picture to save ({shot})");
         }
 
-        Console.Out.WriteLine(GameSummary.Line(frames));
-        return ExitOk;
+        var saved = !store.WritesFailing;
+        Console.Out.WriteLine(GameSummary.Line(frames, saved));
+        if (!saved)
+        {
+            Console.Error.WriteLine($"barnstack: the last progress could not be saved in {saveDir}");
+        }
+
+        return saved ? ExitOk : ExitNotSaved;
     }
 
     static IHostBackend? OpenBackend(Options options) =>
