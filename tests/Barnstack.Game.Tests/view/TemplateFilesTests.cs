@@ -76,6 +76,19 @@ public sealed class TemplateFilesTests : FreshProcess
     }
 
     [Fact]
+    public void Every_file_under_Prefab_loads_with_every_game_type_known()
+    {
+        var prefabs = Path.Combine(ResourceStore.Root, "Prefab");
+        var broken = Directory.EnumerateFiles(prefabs, "*.yaml", SearchOption.AllDirectories)
+            .Select(file => "Prefab/" + Path.ChangeExtension(Path.GetRelativePath(prefabs, file), null).Replace('\\', '/'))
+            .Where(path => Template.Load(path)?.Instantiate() is null)
+            .ToList();
+
+        Assert.Empty(broken);
+        Assert.Empty(log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
+    }
+
+    [Fact]
     public void Each_good_reports_itself_filled_once_when_its_fill_clip_ends()
     {
         var products = RefFloor.cacheMap.Values.Select(f => $"Product/{f.ProductType}_{f.ProductID}").Distinct().ToList();
