@@ -1,0 +1,51 @@
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.Storage;
+using Barnstack.Engine.Timing;
+using Barnstack.Game;
+using BenchmarkDotNet.Attributes;
+
+namespace Barnstack.Bench;
+
+/// <summary>
+/// The headless frame of the busiest factory: ten floors at the top level with goods on every
+/// line and on the road, boxes closing at every lane. One frame runs the model, the views, the
+/// physics, tweens, animators, particles and the UI, then walks the scene for drawing on the
+/// null device.
+/// </summary>
+[MemoryDiagnoser]
+public class SceneBenchmarks
+{
+    const float Dt = 1f / 60f;
+    readonly ManualClock clock = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Preferences.Current = PreferencesStore.InMemory();
+        UnixClock.Current = clock;
+        for (var id = 1; id <= 10; id++)
+        {
+            LocalSave.SetInt($"FLOOR_LEVEL_{id}_1", 25);
+        }
+
+        SceneLayout.Build();
+        new GameObject("Launch").AddComponent<Launch>();
+
+        // Start-up, then long enough for every line, the road and the boxes to be in full flow.
+        for (var i = 0; i < 60 * 45; i++)
+        {
+            Step();
+        }
+    }
+
+    [Benchmark]
+    public void BusiestFactoryFrame() => Step();
+
+    void Step()
+    {
+        clock.Advance(Dt);
+        FrameLoop.Step(Dt);
+        Renderer.RenderFrame();
+    }
+}
