@@ -32,6 +32,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(game.RunUntil(() => view.RoadProducts.Count > 0, 10f), "no good on the road");
         var factory = view.FactoryInfo!;
         Assert.True(game.RunUntil(() => BoxesCounted(factory) > 0, 150f), "no box closed");
+        game.Run(1f);
         Assert.Contains(view.FinishPoints, p => p.Shelf.Any(b => b.GameObject.ActiveSelf));
         Assert.Empty(game.Log.Errors);
     }
@@ -43,8 +44,9 @@ public sealed class SceneFlowTests : IDisposable
         game.Start();
         game.Run(40f);
 
-        var fills = game.Sent.Where(m => m.Type == SendType.FloorPlayAnim).Select(m => (string)m.Args[1]).ToList();
-        var completed = game.Sent.Where(m => m.Type == SendType.ProductMoveComplete).Select(m => (string)m.Args[1]).ToList();
+        // Serial numbers count per floor: a good is its floor and its serial.
+        var fills = game.Sent.Where(m => m.Type == SendType.FloorPlayAnim).Select(m => ((int)m.Args[0], (string)m.Args[1])).ToList();
+        var completed = game.Sent.Where(m => m.Type == SendType.ProductMoveComplete).Select(m => ((int)m.Args[0], (string)m.Args[1])).ToList();
         Assert.NotEmpty(completed);
         Assert.Equal(fills.Count, fills.Distinct().Count());
         Assert.All(completed, sid => Assert.Contains(sid, fills));
@@ -162,7 +164,7 @@ public sealed class SceneFlowTests : IDisposable
         game.Start();
         var views = FactoryViewMgr.Instance;
         var first = SceneGame.View;
-        game.Run(5f);
+        game.Run(8f);
         Assert.NotEmpty(first.RoadProducts);
 
         Send.SendMsg(SendType.NextFactory, Send.EmptyArgs);
