@@ -9,9 +9,10 @@ namespace Barnstack.Bench;
 
 /// <summary>
 /// The headless frame of the busiest factory: ten floors at the top level with goods on every
-/// line and on the road, boxes closing at every lane. One frame runs the model, the views, the
-/// physics, tweens, animators, particles and the UI, then walks the scene for drawing on the
-/// null device.
+/// line and about a hundred on the road, boxes closing at every lane. <see cref="BusiestFactoryFrame"/>
+/// runs the model, the views, the physics, tweens, animators, particles and the UI;
+/// <see cref="BusiestFactoryDraw"/> walks the same scene for drawing on the null device, as the
+/// headless host does after every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneBenchmarks
@@ -36,16 +37,19 @@ public class SceneBenchmarks
         for (var i = 0; i < 60 * 45; i++)
         {
             Step();
+            Renderer.RenderFrame();
         }
     }
 
     [Benchmark]
     public void BusiestFactoryFrame() => Step();
 
+    [Benchmark]
+    public void BusiestFactoryDraw() => Renderer.RenderFrame();
+
     void Step()
     {
         clock.Advance(Dt);
         FrameLoop.Step(Dt);
-        Renderer.RenderFrame();
     }
 }
