@@ -221,13 +221,22 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(SceneGame.Factories.InPortal);
     }
 
-    [Fact]
-    public void Goods_on_the_road_fall_onto_it_and_never_through_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Goods_on_the_road_fall_onto_it_and_never_through_it(bool tripleSpeed)
     {
         SceneGame.SaveBuiltFloors(10, 25);
         game.Start();
+        if (tripleSpeed)
+        {
+            SceneGame.Factories.BoostOpen = true;
+            Send.SendMsg(SendType.SpeedBoostOpen, Send.EmptyArgs);
+            Assert.Equal(30f, SceneGame.View.MainRoadSpeed);
+        }
+
         var lowest = float.MaxValue;
-        for (var i = 0; i < 60 * 20; i++)
+        for (var i = 0; i < 60 * 45; i++)
         {
             game.Frame();
             foreach (var good in SceneGame.View.RoadProducts)
@@ -238,6 +247,7 @@ public sealed class SceneFlowTests : IDisposable
 
         Assert.True(lowest > -1f, "a good sank to " + lowest);
         Assert.All(SceneGame.View.RoadProducts, g => Assert.NotNull(g.GetComponent<Rigidbody>()));
-        Assert.InRange(SceneGame.View.RoadProducts.Count, 1, 60);
+        Assert.InRange(SceneGame.View.RoadProducts.Count, 1, 150);
+        Assert.True(BoxesCounted(SceneGame.View.FactoryInfo!) >= 3, "the lanes boxed too little");
     }
 }
