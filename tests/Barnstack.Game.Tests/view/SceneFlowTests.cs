@@ -182,6 +182,11 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(first.ItemGO.ActiveSelf);
         Assert.Equal(0f, second.Trans.Position.X, 3);
 
+        // The shelves of a factory off screen are still cleared when its cash is collected.
+        first.FactoryInfo!.FactoryCurBoxCount0 = 2;
+        Send.SendMsg(SendType.CollectBoxs, [1]);
+        Assert.Equal(0, first.FactoryInfo.FactoryCurBoxCount0);
+
         var spareFloors = first.SpareFloorViews.ToList();
         Send.SendMsg(SendType.PreFactory, Send.EmptyArgs);
         game.Run(0.5f);
