@@ -76,6 +76,19 @@ public sealed class TemplateFilesTests : FreshProcess
     }
 
     [Fact]
+    public void Every_file_under_Prefab_loads_with_every_game_type_known()
+    {
+        var prefabs = Path.Combine(ResourceStore.Root, "Prefab");
+        var broken = Directory.EnumerateFiles(prefabs, "*.yaml", SearchOption.AllDirectories)
+            .Select(file => "Prefab/" + Path.ChangeExtension(Path.GetRelativePath(prefabs, file), null).Replace('\\', '/'))
+            .Where(path => Template.Load(path)?.Instantiate() is null)
+            .ToList();
+
+        Assert.Empty(broken);
+        Assert.Empty(log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
+    }
+
+    [Fact]
     public void Each_good_reports_itself_filled_once_when_its_fill_clip_ends()
     {
         var products = RefFloor.cacheMap.Values.Select(f => $"Product/{f.ProductType}_{f.ProductID}").Distinct().ToList();
@@ -94,6 +107,21 @@ public sealed class TemplateFilesTests : FreshProcess
         var filled = Sent.Where(m => m.Type == SendType.SodaFilled).Select(m => m.Args[0]).ToList();
         Assert.Equal(goods.Count, filled.Count);
         Assert.All(goods, good => Assert.Single(filled, f => ReferenceEquals(f, good)));
+    }
+
+    [Fact]
+    public void A_fresh_good_shows_full_with_its_lid_as_the_main_road_needs_it()
+    {
+        // Goods on the main road get no product view, so their template's own look is what is seen.
+        foreach (var path in RefFloor.cacheMap.Values.Select(f => $"Product/{f.ProductType}_{f.ProductID}").Distinct())
+        {
+            var good = Copy(path).Transform;
+            FrameLoop.Step(0.5f);
+
+            bool Shown(string child) => good.Find(child)!.GameObject.ActiveSelf;
+            Assert.True(Shown("colaFull") && Shown("colaCover"), path + " is not full");
+            Assert.False(Shown("colaEmpty") || Shown("colafilling"), path + " looks empty or filling");
+        }
     }
 
     [Fact]
