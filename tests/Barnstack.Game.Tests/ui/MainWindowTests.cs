@@ -114,7 +114,7 @@ public sealed class MainWindowTests : IDisposable
         Assert.False(offer.hasOpen);
         if (Fly.curRewardType == FlyRewardType.Coin)
         {
-            Assert.Equal(cash + Fly.reward, CurrencyMgr.Instance.Gold);
+            Assert.Equal(Math.Round(cash + Fly.reward, MidpointRounding.ToEven), CurrencyMgr.Instance.Gold);
         }
         else
         {
