@@ -292,6 +292,24 @@ public sealed class WindowMgrTests : FreshProcess
     }
 
     [Fact]
+    public void A_masked_window_reopened_during_its_close_keeps_one_mask_and_frees_it_when_it_closes()
+    {
+        Layout<ProbeA>("mask: true\n    closeAnimType: Scale\n    animTime: 0.3");
+        Mgr.OpenWindow<ProbeA>();
+        Mgr.CloseWindow<ProbeA>();
+        UiDriver.Frames(6);
+
+        Mgr.OpenWindow<ProbeA>();
+        Assert.Single(Mgr.maskItemViewList);
+        Mgr.CloseWindow<ProbeA>();
+        UiDriver.Frames(30);
+
+        var mask = Assert.Single(Mgr.maskItemViewList);
+        Assert.Equal(UIMaskState.None, mask.State);
+        Assert.False(mask.ItemGO.ActiveSelf);
+    }
+
+    [Fact]
     public void Position_animation_slides_from_the_default_to_the_open_position()
     {
         Layout<ProbeA>("openAnimType: Position\n    defaultPos: [0, -900, 0]\n    openPos: [0, 40, 0]");
