@@ -194,6 +194,12 @@ public sealed class CEOView
                 value *= 100f;
             }
 
+            // An addition of nothing (a CEO not hired) reads +0, never the "-0" of a negative zero.
+            if (value == 0f)
+            {
+                value = 0f;
+            }
+
             var sign = value >= 0 ? "+" : "";
             return WindowLook.Format(skill.Desc, sign + value.ToString(GameCulture.Culture));
         });

@@ -71,6 +71,7 @@ public sealed class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
             pointList[i].Clear();
         }
 
+        WindowLook.CenterRow(pointPrefab?.Transform.Parent as RectTransform);
         Util.SetText(txtDesc, RequirementText, count);
         WindowLook.Show(imgUnActive, completed < count);
     }

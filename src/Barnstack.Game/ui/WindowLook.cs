@@ -63,6 +63,21 @@ public static class WindowLook
         return height;
     }
 
+    /// <summary>Centres the active cells of a one-row grid across its width.</summary>
+    public static void CenterRow(RectTransform? row)
+    {
+        if (row?.GameObject.GetComponent<GridLayout>() is not { } grid)
+        {
+            return;
+        }
+
+        var cells = row.Children.Count(c => c.GameObject.ActiveSelf);
+        var used = (cells * grid.CellSize.X) + (Math.Max(0, cells - 1) * grid.Spacing.X);
+        var side = Math.Max(0f, (row.Size.X - used) / 2f);
+        grid.Padding = grid.Padding with { Left = side, Right = side };
+        grid.Rebuild();
+    }
+
     /// <summary>Places the active children of <paramref name="column"/> one under the other from its top and sizes it to them.</summary>
     public static void Stack(RectTransform? column, float spacing)
     {
