@@ -29,9 +29,11 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     }
 
     public void OpenWindow<T>()
-        where T : BaseWindow
+        where T : BaseWindow => OpenWindow(typeof(T).Name);
+
+    /// <summary>Opens a window by its class name (for windows the caller knows only by name).</summary>
+    public void OpenWindow(string name)
     {
-        var name = typeof(T).Name;
         var win = GetWindow(name);
         if (win is null)
         {
