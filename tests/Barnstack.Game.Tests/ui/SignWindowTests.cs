@@ -37,8 +37,10 @@ public sealed class SignWindowTests : FeatureWindowSession
         Assert.True(Shown(Day(win, 2).btnLock));
 
         Click(Day(win, 2).btnLock);
+        SignMgr.Instance.TrySign(2);
         Assert.Equal(cash + 500, Currency.Gold);
         Assert.Equal(1, SignMgr.Instance.SignDay);
+        Assert.False(SignMgr.Instance.HasCanSign());
     }
 
     [Fact]
