@@ -27,14 +27,28 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     public int floorID;
     public Transform? root;
 
+    // The camera that draws the model into the panel: it only works while the window shows.
+    Camera? modelCamera;
+    Tween? shrink;
+
     public override void InitCtrl()
     {
         root = GameObject.Transform.Find("Root");
         animalModelParent = GameObject.Transform.Find("Root/Model");
         btnOK = Util.GetChildControl<Button>(GameObject, "Root/btnOK");
+        modelCamera = Util.GetChildControl<TextureImage>(GameObject, "Root/BG/modelView")?.Source;
     }
 
-    public override void OnPreOpen() => WindowLook.PaintTitle(Transform);
+    public override void OnPreOpen()
+    {
+        WindowLook.PaintTitle(Transform);
+        shrink?.Kill();
+        shrink = null;
+        if (modelCamera is not null)
+        {
+            modelCamera.Enabled = true;
+        }
+    }
 
     public override void InitMsg() => btnOK?.OnClick.AddListener(OnOKClick);
 
@@ -75,7 +89,17 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     public void OnOKClick() => WindowMgr.Instance.CloseWindow<NewFloorWindow>();
 
     /// <summary>Shrinks the content away; the window stays active, so no base close here.</summary>
-    public override void OnClose() => root?.ScaleTo(0f, PopTime).Ease(Ease.Linear);
+    public override void OnClose()
+    {
+        shrink = root?.ScaleTo(0f, PopTime).Ease(Ease.Linear).OnComplete(() =>
+        {
+            shrink = null;
+            if (modelCamera is not null)
+            {
+                modelCamera.Enabled = false;
+            }
+        });
+    }
 
     GameObject? MakeModel(string name, int tipModel)
     {

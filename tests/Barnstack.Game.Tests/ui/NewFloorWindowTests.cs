@@ -69,9 +69,10 @@ public sealed class NewFloorWindowTests : FreshProcess
     }
 
     [Fact]
-    public void OK_shrinks_the_content_away_and_leaves_the_window_object_active()
+    public void OK_shrinks_the_content_away_and_leaves_the_window_object_active_with_its_model_camera_resting()
     {
         var win = Show(Floor(ProductType.Egg, 1));
+        var camera = Assert.IsType<Camera>(win.GameObject.GetComponentInChildren<Barnstack.Engine.UI.TextureImage>(true)!.Source);
         Assert.Equal(Vector3.One, win.root!.LocalScale);
 
         ui.Click(win.btnOK);
@@ -80,6 +81,11 @@ public sealed class NewFloorWindowTests : FreshProcess
         Assert.False(win.hasOpen);
         Assert.True(win.GameObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, win.root.LocalScale);
+        Assert.False(camera.Enabled);
+
+        Show(Floor(ProductType.Egg, 1));
+        Assert.True(camera.Enabled);
+        Assert.Equal(Vector3.One, win.root.LocalScale);
     }
 
     [Fact]
