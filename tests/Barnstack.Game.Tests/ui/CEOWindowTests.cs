@@ -87,4 +87,21 @@ public sealed class CEOWindowTests : FeatureWindowSession
         Assert.Equal("Max", TextOf(win.txtCost));
         Assert.False(Shown(win.btnHire));
     }
+
+    [Theory]
+    [InlineData("CEOWindow", true)]
+    [InlineData("CEOUpgradeWindow", true)]
+    [InlineData("SignWindow", true)]
+    [InlineData("MissionWindow", false)]
+    [InlineData("SpinWindow", false)]
+    public void A_tap_beside_the_panel_closes_the_lists_but_never_a_window_with_a_running_slide_or_wheel(string window, bool closes)
+    {
+        WindowMgr.Instance.OpenWindow(window);
+        Frames(30);
+
+        Ui.ClickAt(new System.Numerics.Vector2(8, 600));
+        Frames(30);
+
+        Assert.Equal(!closes, WindowMgr.Instance.GetWindow(window)!.hasOpen);
+    }
 }
