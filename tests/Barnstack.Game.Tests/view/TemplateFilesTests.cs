@@ -97,6 +97,21 @@ public sealed class TemplateFilesTests : FreshProcess
     }
 
     [Fact]
+    public void A_fresh_good_shows_full_with_its_lid_as_the_main_road_needs_it()
+    {
+        // Goods on the main road get no product view, so their template's own look is what is seen.
+        foreach (var path in RefFloor.cacheMap.Values.Select(f => $"Product/{f.ProductType}_{f.ProductID}").Distinct())
+        {
+            var good = Copy(path).Transform;
+            FrameLoop.Step(0.5f);
+
+            bool Shown(string child) => good.Find(child)!.GameObject.ActiveSelf;
+            Assert.True(Shown("colaFull") && Shown("colaCover"), path + " is not full");
+            Assert.False(Shown("colaEmpty") || Shown("colafilling"), path + " looks empty or filling");
+        }
+    }
+
+    [Fact]
     public void Every_factory_has_a_recycle_trigger_on_each_lane_inside_the_run_out()
     {
         foreach (var map in RefMap.cacheMap.Values.Select(m => m.MapName).Distinct())
