@@ -64,6 +64,7 @@ public sealed class WindowMgrTests : FreshProcess
 
     public override void Dispose()
     {
+        FrameTime.TimeScale = 1f;
         assets.Dispose();
         base.Dispose();
     }
