@@ -86,9 +86,11 @@ public class SignMgr : Singleton<SignMgr>
             return;
         }
 
-        SignDay += 1;
+        // Dated before it is counted: listeners of the count's messages (the HUD badge) ask
+        // whether a day can be claimed, and must not be offered the next day on the same date.
         LastSignedTime = DateText(Today());
         dayInterval = CountDayInterval();
+        SignDay += 1;
         info.Refresh();
         CurrencyMgr.Instance.Gold += info.refSign.RewardNum;
     }

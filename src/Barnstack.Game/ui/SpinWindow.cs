@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.Tweening;
+using Barnstack.Engine.UI;
+
+namespace Barnstack.Game;
+
+/// <summary>
+/// The lucky spin: a wheel with one sector per row of the spin table. The spin button draws a
+/// sector, turns the wheel three times and onto it, then pays its reward. While the wheel turns
+/// the spin and close buttons do nothing.
+/// </summary>
+public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
+{
+    const float SpinTime = 3f;
+    const float ExtraTurns = 1080f;
+    const int CashFlyCount = 20;
+
+    /// <summary>The wheel's turn, apart from the window's own open and close tween.</summary>
+    public new Tween? tweener;
+    public Button? btnSpin;
+    public Button? btnClose;
+    public Transform? spinParent;
+    public readonly List<SpinView> viewList = [];
+
+    public override void InitCtrl()
+    {
+        btnSpin = Util.GetChildControl<Button>(GameObject, "Root/BG/btnHire");
+        btnClose = Util.GetChildControl<Button>(GameObject, "Root/BG/btnClose");
+        spinParent = GameObject.Transform.Find("Root/BG/spinBg");
+        foreach (var sector in spinParent?.Children ?? [])
+        {
+            viewList.Add(new SpinView(sector.GameObject));
+        }
+    }
+
+    public override void OnPreOpen()
+    {
+        WindowLook.PaintTitle(Transform);
+        RefreshList();
+    }
+
+    public override void InitMsg()
+    {
+        btnClose?.OnClick.AddListener(OnCloseClick);
+        btnSpin?.OnClick.AddListener(OnSpinClick);
+    }
+
+    public override void ClearMsg()
+    {
+        btnClose?.OnClick.RemoveListener(OnCloseClick);
+        btnSpin?.OnClick.RemoveListener(OnSpinClick);
+    }
+
+    public void RefreshList()
+    {
+        var infos = SpinMgr.Instance.infoList;
+        if (infos.Count != viewList.Count)
+        {
+            Log.Error($"Spin wheel has {viewList.Count} sectors for {infos.Count} spin rows");
+        }
+
+        var step = infos.Count == 0 ? 0f : -360f / infos.Count;
+        for (var i = 0; i < viewList.Count; i++)
+        {
+            if (i < infos.Count)
+            {
+                viewList[i].SetData(infos[i], step * i);
+            }
+            else
+            {
+                viewList[i].Clear();
+            }
+        }
+    }
+
+    public void OnSpinClick()
+    {
+        if (tweener is not null)
+        {
+            return;
+        }
+
+        StartSpin();
+    }
+
+    public void StartSpin()
+    {
+        var index = SpinMgr.Instance.GetSpinIndex();
+        Log.Info("Get Spin: " + index.ToString(CultureInfo.InvariantCulture));
+        var target = 0f;
+        foreach (var view in viewList)
+        {
+            if (view.spinInfo?.refSpin.Index == index)
+            {
+                target = -view.angle;
+            }
+        }
+
+        if (spinParent is null)
+        {
+            return;
+        }
+
+        var turn = target - spinParent.LocalEulerAngles.Z + ExtraTurns;
+        tweener = spinParent.LocalRotateBy(new Vector3(0f, 0f, turn), SpinTime).OnComplete(() => EndSpin(index));
+    }
+
+    /// <summary>Nothing calls it: a rewarded spin is the same spin.</summary>
+    public void SuccessAD() => StartSpin();
+
+    public void OnCloseClick()
+    {
+        if (tweener is not null)
+        {
+            return;
+        }
+
+        WindowMgr.Instance.CloseWindow<SpinWindow>();
+    }
+
+    void EndSpin(int index)
+    {
+        tweener = null;
+        if (SpinMgr.Instance.GetSpinInfo(index) is not { } info)
+        {
+            return;
+        }
+
+        info.GetReward();
+        object[] fly = info.refSpin.RewardType == RewardType.Diamond
+            ? [CurrencyType.Diamond, Transform.Position, (int)info.GetRewardValue()]
+            : [CurrencyType.Cash, Transform.Position, CashFlyCount];
+        Send.SendMsg(SendType.ShowFlyCoin, fly);
+    }
+}
+
+/// <summary>One sector of the wheel: its icon and amount, turned to its place around the wheel.</summary>
+public sealed class SpinView
+{
+    public GameObject ItemGO;
+    public Image? imgIcon;
+    public Text? txtCount;
+    public SpinInfo? spinInfo;
+    public float angle;
+
+    public SpinView(GameObject sector)
+    {
+        ItemGO = sector;
+        imgIcon = Util.GetChildControl<Image>(sector, "Image");
+        txtCount = Util.GetChildControl<Text>(sector, "Text");
+    }
+
+    public void SetData(SpinInfo info, float _angle)
+    {
+        spinInfo = info;
+        angle = _angle;
+        ItemGO.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        var value = info.GetRewardValue();
+        switch (info.refSpin.RewardType)
+        {
+            case RewardType.Coin:
+                Util.SetSprite(imgIcon, "coin_02", "UI", false);
+                SetCount(ToolMgr.Instance.ACNum(value, false, 3));
+                break;
+            case RewardType.Diamond:
+                Util.SetSprite(imgIcon, "diamond_11", "UI", false);
+                SetCount(value.ToString(GameCulture.Culture));
+                break;
+        }
+
+        ItemGO.SetActive(true);
+    }
+
+    public void Clear() => ItemGO.SetActive(false);
+
+    void SetCount(string text)
+    {
+        if (txtCount is not null)
+        {
+            txtCount.Value = text;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Barnstack.Engine.UI;
+
+namespace Barnstack.Game.Tests.ui;
+
+public sealed class NewWorldWindowTests : FeatureWindowSession
+{
+    [Fact]
+    public void Before_every_factory_of_the_world_is_complete_the_markers_say_so_and_enter_does_nothing()
+    {
+        var world = FactoryMgr.Instance.CurWorldID;
+        var win = Open<NewWorldWindow>();
+        var count = FactoryMgr.Instance.GetPointCount();
+
+        Click(win.btnEnter);
+
+        Assert.Equal(count, win.pointList.Count(p => p.ItemGO.ActiveSelf));
+        Assert.Equal($"COMPLETE {count} FACTORIES\nTO ENTER\nDAIRY FARM!", TextOf(win.txtDesc));
+        Assert.True(Shown(win.imgUnActive));
+        Assert.Equal(world, FactoryMgr.Instance.CurWorldID);
+        Assert.DoesNotContain(Sent, m => m.Type == SendType.HidePortal);
+    }
+}
