@@ -146,7 +146,7 @@ public sealed class FirstClickGuide
         if (button is not null)
         {
             hand.LocalPosition = Vector3.Zero;
-            hand.LocalMoveY(-36f, 0.45f).Ease(Ease.InOutQuad).Loops(-1, LoopKind.Yoyo);
+            hand.LocalMoveY(-36f, 0.45f).Eased(Ease.InOutQuad).Loops(-1, LoopKind.Yoyo);
         }
     }
 

@@ -138,7 +138,7 @@ public sealed class FlyRewardProxy
         Trans.Position = spawnPos;
         dir = 1;
         startTime = (float)FrameTime.Time;
-        moveTW = Trans.MoveTo(repePos, EntryTime).Ease(Ease.InOutQuad).OnComplete(RepeMove);
+        moveTW = Trans.MoveTo(repePos, EntryTime).Eased(Ease.InOutQuad).OnComplete(RepeMove);
     }
 
     public void RandomPos()
@@ -162,7 +162,7 @@ public sealed class FlyRewardProxy
         RandomPos();
         dir = -dir;
         var path = GetMovePath(Trans.Position, new Vector3(repePos.X * dir, repePos.Y, repePos.Z), 5);
-        repeTW = Trans.PathTo(path, ANIM_TIME, resolution: 10).Ease(Ease.InOutQuad);
+        repeTW = Trans.PathTo(path, ANIM_TIME, resolution: 10).Eased(Ease.InOutQuad);
         coDelay = CoDelegator.StartRoutineEx(CoRepeMove());
     }
 
@@ -175,7 +175,7 @@ public sealed class FlyRewardProxy
     public void RecycleMove()
     {
         var path = GetMovePath(Trans.Position, new Vector3(spawnPos.X * dir, spawnPos.Y, spawnPos.Z), 5);
-        repeTW = Trans.PathTo(path, EntryTime, resolution: 10).Ease(Ease.InOutQuad).OnComplete(Hide);
+        repeTW = Trans.PathTo(path, EntryTime, resolution: 10).Eased(Ease.InOutQuad).OnComplete(Hide);
     }
 
     /// <summary>Flies away on its own 30 s after it appeared.</summary>

@@ -82,7 +82,7 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         if (root is not null)
         {
             root.LocalScale = Vector3.Zero;
-            root.ScaleTo(1f, PopTime).Ease(Ease.Linear);
+            root.ScaleTo(1f, PopTime).Eased(Ease.Linear);
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     /// <summary>Shrinks the content away; the window stays active, so no base close here.</summary>
     public override void OnClose()
     {
-        shrink = root?.ScaleTo(0f, PopTime).Ease(Ease.Linear).OnComplete(() =>
+        shrink = root?.ScaleTo(0f, PopTime).Eased(Ease.Linear).OnComplete(() =>
         {
             shrink = null;
             if (modelCamera is not null)

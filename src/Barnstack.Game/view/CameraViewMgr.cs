@@ -3,8 +3,9 @@ using Barnstack.Engine.Logging;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Timing;
 using Key = Barnstack.Engine.Input.Key;
-using PointerInput = Barnstack.Engine.Input.Input;
+using PointerInput = Barnstack.Engine.Input.InputState;
 
 namespace Barnstack.Game;
 
@@ -179,7 +180,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
         }
 
         var node = m_camera.Transform;
-        node.Position = Damping.SmoothDamp(node.Position, targetPos, ref velocity, smoothTime);
+        node.Position = Damping.SmoothDamp(node.Position, targetPos, ref velocity, smoothTime, FrameTime.DeltaTime);
     }
 
     void UpdateCloset()

@@ -295,16 +295,16 @@ public sealed class FactoryView
             collider.Enabled = true;
         }
 
-        node.MoveX(ROAD_X, APPROACH_TIME).Ease(Ease.Linear).OnComplete(() =>
-            node.MoveZ(BOTTOM_Z, down).Ease(Ease.Linear).OnComplete(() =>
+        node.MoveX(ROAD_X, APPROACH_TIME).Eased(Ease.Linear).OnComplete(() =>
+            node.MoveZ(BOTTOM_Z, down).Eased(Ease.Linear).OnComplete(() =>
             {
                 if (body is not null)
                 {
                     body.Velocity = Vector3.Zero;
                 }
 
-                node.MoveX(laneX, lane).Ease(Ease.Linear).OnComplete(() =>
-                    node.MoveZ(RECYCLE_Z, runOut).Ease(Ease.Linear).OnComplete(() => WaitForTrigger(go)));
+                node.MoveX(laneX, lane).Eased(Ease.Linear).OnComplete(() =>
+                    node.MoveZ(RECYCLE_Z, runOut).Eased(Ease.Linear).OnComplete(() => WaitForTrigger(go)));
             }));
     }
 

@@ -172,7 +172,7 @@ public class FloorView
             levelUpFX?.Play();
         }
 
-        fillBase?.LocalMoveY(CanHeight(floor.Level), FILL_TIME).Ease(Ease.Linear);
+        fillBase?.LocalMoveY(CanHeight(floor.Level), FILL_TIME).Eased(Ease.Linear);
     }
 
     /// <summary>Binds a view to every live good of the floor that has none yet.</summary>

@@ -40,6 +40,23 @@ static class EarningSave
         return BoostMgr.Instance.GetTotalMul() * factory.FloorsPerSecondIncome * frameSeconds;
     }
 
+    /// <summary>Waits (up to half a minute) until the committed bank is above <paramref name="bank"/>: the first goods of a run take a few seconds of play to arrive.</summary>
+    public static bool WaitForBankAbove(string folder, double bank)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (ReadAmounts(folder)[BankKey] > bank)
+            {
+                return true;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
     /// <summary>The committed amounts, read straight from the database (a running game may hold it).</summary>
     public static Dictionary<string, double> ReadAmounts(string folder)
     {

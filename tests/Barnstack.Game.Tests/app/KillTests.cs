@@ -27,7 +27,8 @@ public sealed class KillTests
             using (var game = GameProcess.Start([.. Endless, "--save-dir", dir]))
             {
                 Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), $"{context}: the game did not restart cleanly: {game.Errors}");
-                Thread.Sleep(random.Next(300, 1500));
+                Assert.True(EarningSave.WaitForBankAbove(dir, runStartedFrom[EarningSave.BankKey]), $"{context}: the bank in the save did not grow while the game earned");
+                Thread.Sleep(random.Next(0, 1200));
                 beforeKill = EarningSave.ReadAmounts(dir);
                 Thread.Sleep(random.Next(0, 100));
                 game.Signal("KILL");
@@ -72,7 +73,8 @@ public sealed class KillTests
         using (var game = GameProcess.Start([.. Endless, "--save-dir", dir]))
         {
             Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), game.Errors);
-            Thread.Sleep(800);
+            Assert.True(EarningSave.WaitForBankAbove(dir, bankBefore), "the game earned nothing before the signal");
+            Thread.Sleep(200);
             game.Signal(signal);
             result = game.WaitForExit();
         }

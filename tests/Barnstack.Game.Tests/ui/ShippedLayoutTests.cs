@@ -1,3 +1,4 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Animation;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Particles;
@@ -123,7 +124,7 @@ public sealed class ShippedLayoutTests : FreshProcess
                 problems.Add(path + ": " + string.Join(" | ", log.Errors));
             }
 
-            SceneGraph.Reset();
+            EngineLoop.Reset();
         }
 
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));

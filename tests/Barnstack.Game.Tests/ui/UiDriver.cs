@@ -12,7 +12,7 @@ public sealed class UiDriver
     public UiDriver()
     {
         Graphics.Device = new NullDevice();
-        Input.Source = Script;
+        InputState.Source = Script;
     }
 
     public ScriptedInput Script { get; } = new();
@@ -31,11 +31,15 @@ public sealed class UiDriver
 
     public void ClickAt(Vector2 screen)
     {
+        // A fixture's reset may have put the input back to nothing since this driver was made.
+        InputState.Source = Script;
         Script.Click(screen);
-        while (!Script.IsIdle)
+        for (var i = 0; i < 60 && !Script.IsIdle; i++)
         {
             Frames(1);
         }
+
+        Assert.True(Script.IsIdle, "the click was never played");
 
         Frames(1);
     }

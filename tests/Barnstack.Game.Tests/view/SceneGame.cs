@@ -4,7 +4,7 @@ using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
-using EngineInput = Barnstack.Engine.Input.Input;
+using EngineInput = Barnstack.Engine.Input.InputState;
 
 namespace Barnstack.Game.Tests.view;
 
@@ -40,7 +40,7 @@ public sealed class SceneGame : FreshProcess
         }
     }
 
-    public static void SaveCash(double cash) => LocalSave.SetString(CurrencyMgr.GOLD, SavedNumber.WholeText(cash));
+    public static void SaveCash(double cash) => LocalSave.SetString(CurrencyMgr.GOLD, SavedDouble.WholeText(cash));
 
     public SceneGame Start()
     {
@@ -111,7 +111,6 @@ public sealed class SceneGame : FreshProcess
     public override void Dispose()
     {
         Log.Dispose();
-        EngineInput.Reset();
         base.Dispose();
     }
 }

@@ -63,7 +63,7 @@ public sealed class SceneWindowTests(ITestOutputHelper output) : IDisposable
         finally
         {
             RaylibApi.UnloadImage(image);
-            SceneGraph.Reset();
+            EngineLoop.Reset();
         }
     }
 }
