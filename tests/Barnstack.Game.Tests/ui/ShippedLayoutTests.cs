@@ -1,5 +1,5 @@
-using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Animation;
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Particles;
 using Barnstack.Engine.Resources;
