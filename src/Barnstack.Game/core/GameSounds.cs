@@ -37,7 +37,7 @@ public sealed class GameSounds : Component, IApplicationListener
     /// <summary>Plays an effect through the sound player (throttled there per clip).</summary>
     public static void Play(string clip)
     {
-        if (SoundMgr.Instance.soundSource is not null)
+        if (AudioDevice.IsOpen && SoundMgr.Instance.soundSource is not null)
         {
             SoundMgr.Instance.PlaySound(clip);
         }
@@ -66,7 +66,7 @@ public sealed class GameSounds : Component, IApplicationListener
     /// <summary>Follows the music switch at once: on starts the loop, off stops it.</summary>
     public void RefreshMusic()
     {
-        if (!playing || SoundMgr.Instance.bgSource is not { } music)
+        if (!playing || !AudioDevice.IsOpen || SoundMgr.Instance.bgSource is not { } music)
         {
             return;
         }

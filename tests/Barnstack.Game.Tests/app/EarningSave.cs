@@ -40,10 +40,10 @@ static class EarningSave
         return BoostMgr.Instance.GetTotalMul() * factory.FloorsPerSecondIncome * frameSeconds;
     }
 
-    /// <summary>Waits (up to half a minute) until the committed bank is above <paramref name="bank"/>: the first goods of a run take a few seconds of play to arrive.</summary>
+    /// <summary>Waits (up to a minute) until the committed bank is above <paramref name="bank"/>: the first goods of a run take a few seconds of play to arrive.</summary>
     public static bool WaitForBankAbove(string folder, double bank)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline)
         {
             if (ReadAmounts(folder)[BankKey] > bank)

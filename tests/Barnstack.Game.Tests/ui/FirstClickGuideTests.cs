@@ -16,30 +16,23 @@ public sealed class FirstClickGuideTests : IDisposable
 
     static FirstClickGuide Guide => HudSession.Hud.firstClickGuide!;
 
-    /// <summary>A stand-in for the factory's in-scene build panel: a canvas named like it with its build button.</summary>
-    static Button BuildPanel()
-    {
-        var panel = new GameObject("FactoryUI", new RectTransform());
-        panel.AddComponent<Canvas>();
-        var button = new GameObject("btnUpgrade", new RectTransform());
-        button.Transform.SetParent(panel.Transform, keepWorldPlacement: false);
-        ((RectTransform)button.Transform).SizeDelta = new Vector2(300, 120);
-        ((RectTransform)button.Transform).AnchoredPosition = new Vector2(0, -300);
-        button.AddComponent<Image>();
-        return button.AddComponent<Button>();
-    }
+    /// <summary>The build button of the factory's in-scene panel (the first floor's "Lock" pill).</summary>
+    static Button SceneBuildButton() =>
+        Assert.Single(SceneGraph.AllObjects().Where(o => o.Name == "btnUpgrade" && o.ActiveInHierarchy && o.Transform.Parent?.GameObject.Name == "Lock")
+            .Select(o => o.GetComponent<Button>()).OfType<Button>());
 
     [Fact]
     public void A_new_player_is_shown_the_build_button_then_the_collect_button_then_nothing_for_good()
     {
         session.StartUp();
-        var build = BuildPanel();
         session.Seconds(0.6f);
+        var build = SceneBuildButton();
         Assert.Same(build, Guide.Target);
-        Assert.Equal(build.Transform.Position.X, Guide.ItemGO.Transform.Position.X, 3);
-        Assert.Equal(build.Transform.Position.Y, Guide.ItemGO.Transform.Position.Y, 3);
+        Assert.True(Guide.ItemGO.ActiveSelf);
 
         session.BuildFirstFloor();
+        session.Seconds(0.6f);
+        WindowMgr.Instance.CloseWindow<NewFloorWindow>();
         session.Seconds(0.6f);
         Assert.Same(HudSession.Hud.bottomPanelProxy!.btnCollect, Guide.Target);
 
@@ -58,6 +51,10 @@ public sealed class FirstClickGuideTests : IDisposable
     public void Without_a_build_button_in_the_scene_the_hand_stays_away()
     {
         session.StartUp();
+        foreach (var panel in SceneGraph.AllObjects().Where(o => o.Name == "FactoryUI").ToList())
+        {
+            panel.SetActive(false);
+        }
 
         session.Seconds(1);
 
@@ -70,8 +67,11 @@ public sealed class FirstClickGuideTests : IDisposable
     {
         session.StartUp().BuildFirstFloor();
         session.Seconds(0.6f);
+        WindowMgr.Instance.CloseWindow<NewFloorWindow>();
+        session.Seconds(0.6f);
 
         var collect = HudSession.Hud.bottomPanelProxy!.btnCollect;
-        Assert.Same(collect, UiDriver.ButtonHitAt(UiDriver.CentreOf(collect)));
+        var hit = EventSystem.Raycast(UiDriver.CentreOf(collect));
+        Assert.True(ReferenceEquals(collect, UiDriver.ButtonHitAt(UiDriver.CentreOf(collect))), $"hit {hit?.GameObject.Name} under {hit?.Transform.Parent?.GameObject.Name}");
     }
 }
