@@ -42,6 +42,9 @@ sealed class HudSession : IDisposable
     {
         CurrencyMgr.Instance.AddCoin(1_000);
         Assert.True(Factory.FloorDic.Values.First().TryUnlock(true));
+
+        // The scene announces the new floor in its window; a player closes it before going on.
+        WindowMgr.Instance.CloseWindow<NewFloorWindow>();
         return this;
     }
 
