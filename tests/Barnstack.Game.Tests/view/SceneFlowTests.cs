@@ -226,6 +226,32 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(SceneGame.Factories.InPortal);
     }
 
+    [Fact]
+    public void A_good_that_misses_its_trigger_or_falls_off_the_world_goes_back_to_the_pool()
+    {
+        game.Start();
+        var view = SceneGame.View;
+        foreach (var point in view.FinishPoints)
+        {
+            point.ItemGO.Transform.Find("Airwall/Recycle")!.GameObject.GetComponent<Collider>()!.Enabled = false;
+        }
+
+        view.CreateMainRoadProduct(new Vector3(1.3f, 0.35f, 3.5f), ProductType.Egg, 1);
+        var stray = Assert.Single(view.RoadProducts);
+        var (down, lane, runOut) = FactoryView.RoadTimes(3.5f, -10.25f, view.MainRoadSpeed);
+        game.Run(FactoryView.APPROACH_TIME + down + lane + runOut + 0.5f);
+        Assert.True(game.RunUntil(() => view.RoadProducts.Count == 0, FactoryView.STRAY_GRACE + 0.5f), "the stray good stayed on the road");
+        Assert.False(stray.ActiveSelf);
+
+        view.CreateMainRoadProduct(new Vector3(1.3f, 0.35f, 3.5f), ProductType.Egg, 1);
+        var falling = Assert.Single(view.RoadProducts);
+        Assert.Same(stray, falling);
+        falling.Transform.Position = new Vector3(50f, FactoryView.LOST_Y - 1f, 0f);
+        game.Frame();
+        Assert.Empty(view.RoadProducts);
+        Assert.False(falling.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
