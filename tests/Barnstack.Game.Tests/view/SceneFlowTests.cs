@@ -27,6 +27,7 @@ public sealed class SceneFlowTests : IDisposable
 
         var floor = Assert.Single(view.FloorViews).Value;
         Assert.Equal(1, floor.FloorInfo!.Level);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(NewFloorWindow)));
         Assert.NotNull(floor.Animal);
         Assert.True(game.RunUntil(() => floor.BoundProducts.Count > 0, 10f), "no good on the line");
         Assert.True(game.RunUntil(() => view.RoadProducts.Count > 0, 10f), "no good on the road");
