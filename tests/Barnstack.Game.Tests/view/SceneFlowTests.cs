@@ -198,6 +198,23 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void Next_with_no_factory_to_go_to_only_clears_the_road()
+    {
+        SceneGame.SaveBuiltFloors(10, 3, factory: 2);
+        LocalSave.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, 2);
+        game.Start();
+        var view = SceneGame.View;
+        Assert.True(game.RunUntil(() => view.RoadProducts.Count > 0, 15f));
+
+        Send.SendMsg(SendType.NextFactory, Send.EmptyArgs);
+
+        Assert.Empty(view.RoadProducts);
+        Assert.False(FactoryViewMgr.Instance.InChange);
+        Assert.Same(view, SceneGame.View);
+        Assert.Equal(2, SceneGame.Factories.CurFactoryID);
+    }
+
+    [Fact]
     public void The_portal_replaces_the_factory_camera_until_next_or_previous_brings_the_factory_back()
     {
         SceneGame.SaveBuiltFloors(10, 1);
