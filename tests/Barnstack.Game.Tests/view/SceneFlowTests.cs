@@ -27,6 +27,7 @@ public sealed class SceneFlowTests : IDisposable
 
         var floor = Assert.Single(view.FloorViews).Value;
         Assert.Equal(1, floor.FloorInfo!.Level);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(NewFloorWindow)));
         Assert.NotNull(floor.Animal);
         Assert.True(game.RunUntil(() => floor.BoundProducts.Count > 0, 10f), "no good on the line");
         Assert.True(game.RunUntil(() => view.RoadProducts.Count > 0, 10f), "no good on the road");
@@ -197,6 +198,23 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void Next_with_no_factory_to_go_to_only_clears_the_road()
+    {
+        SceneGame.SaveBuiltFloors(10, 3, factory: 2);
+        LocalSave.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, 2);
+        game.Start();
+        var view = SceneGame.View;
+        Assert.True(game.RunUntil(() => view.RoadProducts.Count > 0, 15f));
+
+        Send.SendMsg(SendType.NextFactory, Send.EmptyArgs);
+
+        Assert.Empty(view.RoadProducts);
+        Assert.False(FactoryViewMgr.Instance.InChange);
+        Assert.Same(view, SceneGame.View);
+        Assert.Equal(2, SceneGame.Factories.CurFactoryID);
+    }
+
+    [Fact]
     public void The_portal_replaces_the_factory_camera_until_next_or_previous_brings_the_factory_back()
     {
         SceneGame.SaveBuiltFloors(10, 1);
@@ -224,6 +242,32 @@ public sealed class SceneFlowTests : IDisposable
         Send.SendMsg(SendType.HidePortal, Send.EmptyArgs);
         Assert.True(camera.Enabled);
         Assert.False(SceneGame.Factories.InPortal);
+    }
+
+    [Fact]
+    public void A_good_that_misses_its_trigger_or_falls_off_the_world_goes_back_to_the_pool()
+    {
+        game.Start();
+        var view = SceneGame.View;
+        foreach (var point in view.FinishPoints)
+        {
+            point.ItemGO.Transform.Find("Airwall/Recycle")!.GameObject.GetComponent<Collider>()!.Enabled = false;
+        }
+
+        view.CreateMainRoadProduct(new Vector3(1.3f, 0.35f, 3.5f), ProductType.Egg, 1);
+        var stray = Assert.Single(view.RoadProducts);
+        var (down, lane, runOut) = FactoryView.RoadTimes(3.5f, -10.25f, view.MainRoadSpeed);
+        game.Run(FactoryView.APPROACH_TIME + down + lane + runOut + 0.5f);
+        Assert.True(game.RunUntil(() => view.RoadProducts.Count == 0, FactoryView.STRAY_GRACE + 0.5f), "the stray good stayed on the road");
+        Assert.False(stray.ActiveSelf);
+
+        view.CreateMainRoadProduct(new Vector3(1.3f, 0.35f, 3.5f), ProductType.Egg, 1);
+        var falling = Assert.Single(view.RoadProducts);
+        Assert.Same(stray, falling);
+        falling.Transform.Position = new Vector3(50f, FactoryView.LOST_Y - 1f, 0f);
+        game.Frame();
+        Assert.Empty(view.RoadProducts);
+        Assert.False(falling.ActiveSelf);
     }
 
     [Theory]

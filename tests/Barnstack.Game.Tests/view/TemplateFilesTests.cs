@@ -1,4 +1,6 @@
+using System.Numerics;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Particles;
 using Barnstack.Engine.Physics;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
@@ -142,6 +144,22 @@ public sealed class TemplateFilesTests : FreshProcess
                 Assert.InRange(z - (trigger.Size.Z / 2), -21.5f, -14.5f);
                 Assert.InRange(z + (trigger.Size.Z / 2), -21.5f, -14.5f);
             }
+        }
+    }
+
+    [Fact]
+    public void Every_animal_pours_its_burst_over_the_fill_point_of_its_floor()
+    {
+        foreach (var floor in RefFloor.cacheMap.Values.DistinctBy(f => (f.FactoryType, f.ProductID)))
+        {
+            var floorView = Copy($"Floor/Floor_{floor.FactoryType}").Transform;
+            var animal = Copy($"{floor.FactoryType}/{floor.FactoryType}_{floor.ProductID}").Transform;
+            animal.SetParent(floorView.Find("ChickenPoint"), keepWorldPlacement: false);
+            animal.LocalPosition = Vector3.Zero;
+
+            var burst = animal.GameObject.GetComponentInChildren<ParticleSystem>(includeInactive: true)!.Transform.Position;
+            var fill = floorView.Find("MidPoint")!.Position;
+            Assert.True(MathF.Abs(burst.X - fill.X) < 0.3f && MathF.Abs(burst.Z - fill.Z) < 0.3f && burst.Y > fill.Y, $"{animal.Name}: burst at {burst}, fill point at {fill}");
         }
     }
 
