@@ -62,13 +62,13 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (SqliteException ex)
         {
-            folderLock.Dispose();
             if (!existed)
             {
                 // A save that could not even be created (a full disk) leaves no empty file to be warned about next time.
                 SaveFolderAccess.RemoveUnfinished(path);
             }
 
+            folderLock.Dispose();
             throw new SaveFolderException($"the save file {path} cannot be opened: {SaveFolderAccess.Reason(ex)}", ex);
         }
         catch
