@@ -44,18 +44,27 @@ public static class EventSystem
     /// <summary>The top-most raycast target at a screen point, or none.</summary>
     public static Graphic? Raycast(Vector2 screen, bool includeWorldSpace = true)
     {
-        var visitor = new HitVisitor(screen);
-        foreach (var frame in UiSystem.FramesTopFirst(includeWorldSpace))
+        var visitor = Hits.Aim(screen);
+        UiSystem.FramesTopFirst(includeWorldSpace, HitFrames);
+        Graphic? hit = null;
+        foreach (var frame in HitFrames)
         {
             UiWalker.Walk(frame, visitor);
-            if (visitor.Hit is { } hit)
+            if (visitor.Hit is not null)
             {
-                return hit;
+                hit = visitor.Hit;
+                break;
             }
         }
 
-        return null;
+        HitFrames.Clear();
+        visitor.Aim(default);
+        return hit;
     }
+
+    // Kept for every raycast: a raycast walks the canvases and calls no handler, so one at a time.
+    static readonly HitVisitor Hits = new();
+    static readonly List<CanvasFrame> HitFrames = [];
 
     /// <summary>Forgets a press in progress without sending anything (for tests and scene changes).</summary>
     internal static void Reset()
@@ -203,7 +212,7 @@ public static class EventSystem
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            foreach (var c in t.GameObject.ComponentList)
             {
                 if (c is T handler && c.IsActiveAndEnabled)
                 {
@@ -246,9 +255,19 @@ public static class EventSystem
         }
     }
 
-    sealed class HitVisitor(Vector2 point) : IUiVisitor
+    sealed class HitVisitor : IUiVisitor
     {
+        Vector2 point;
+
         public Graphic? Hit { get; private set; }
+
+        /// <summary>Ready for a raycast at <paramref name="at"/>, with nothing hit yet.</summary>
+        public HitVisitor Aim(Vector2 at)
+        {
+            point = at;
+            Hit = null;
+            return this;
+        }
 
         public bool Visit(Transform node, RectTransform? rect, in NodeState state)
         {
@@ -259,7 +278,7 @@ public static class EventSystem
 
             if (rect is not null && state.IsVisibleAt(point))
             {
-                foreach (var c in node.GameObject.Components)
+                foreach (var c in node.GameObject.ComponentList)
                 {
                     if (c is Graphic { RaycastTarget: true, Enabled: true } graphic)
                     {

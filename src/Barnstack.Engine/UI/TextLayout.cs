@@ -29,7 +29,19 @@ internal sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width);
 /// <summary>Text broken into lines at one pixel size, ready to be placed in a rectangle.</summary>
 internal sealed record TextBlock(IReadOnlyList<TextLine> Lines, float Size, float LineAdvance)
 {
-    public float Width => Lines.Count == 0 ? 0f : Lines.Max(l => l.Width);
+    public float Width
+    {
+        get
+        {
+            var widest = 0f;
+            for (var i = 0; i < Lines.Count; i++)
+            {
+                widest = i == 0 ? Lines[i].Width : Math.Max(widest, Lines[i].Width);
+            }
+
+            return widest;
+        }
+    }
 
     public float Height => Lines.Count == 0 ? 0f : Size + ((Lines.Count - 1) * LineAdvance);
 }
@@ -134,8 +146,10 @@ internal static class TextLayout
                 };
 
                 var y = top + (i * block.LineAdvance);
-                foreach (var run in line.Runs)
+                var runs = line.Runs;
+                for (var r = 0; r < runs.Count; r++)
                 {
+                    var run = runs[r];
                     var at = new Vector2(MathF.Round(left + run.X), MathF.Round(y));
                     if (pass == 0)
                     {

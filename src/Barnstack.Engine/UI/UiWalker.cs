@@ -235,7 +235,7 @@ internal static class UiWalker
         }
 
         var masked = false;
-        foreach (var c in node.GameObject.Components)
+        foreach (var c in node.GameObject.ComponentList)
         {
             switch (c)
             {
