@@ -7,8 +7,9 @@ namespace Barnstack.Engine.Rendering;
 public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 World, float Distance);
 
 /// <summary>
-/// Opaque items that share a mesh and a material, drawn together: <see cref="Count"/> items of
-/// <see cref="CameraPass.OpaqueByBatch"/> from <see cref="Start"/>, near to far.
+/// Opaque items that share a mesh and look alike (the same <see cref="Material"/> or materials that
+/// draw the same), drawn together: <see cref="Count"/> items of <see cref="CameraPass.OpaqueByBatch"/>
+/// from <see cref="Start"/>, near to far. <see cref="Material"/> is the first item's.
 /// </summary>
 public readonly record struct DrawBatch(Mesh Mesh, Material Material, int Start, int Count);
 

@@ -23,7 +23,7 @@ public static class Renderer
     static readonly List<Camera> FrameCameras = [];
     static readonly List<CameraPass> Passes = [];
     static readonly List<CameraPass> SparePasses = [];
-    static readonly Dictionary<(Mesh, Material), int> BatchOf = [];
+    static readonly Dictionary<(Mesh, (ShaderKind, Mathematics.Color, Texture?, float, Material?)), int> BatchOf = [];
     static readonly SnapshotBuffer<OverlayEntry> OverlayWalk = new();
     static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -258,7 +258,7 @@ public static class Renderer
         return pass;
     }
 
-    // The opaque items by mesh and material: a batch per pair, in the order of its nearest item,
+    // The opaque items by mesh and look: a batch per pair, in the order of its nearest item,
     // and inside a batch near to far, so a device can draw each batch with one call.
     static void GroupOpaque(CameraPass pass)
     {
@@ -267,10 +267,10 @@ public static class Renderer
         BatchOf.Clear();
         foreach (var item in pass.Opaque)
         {
-            if (!BatchOf.TryGetValue((item.Mesh, item.Material), out var index))
+            if (!BatchOf.TryGetValue((item.Mesh, item.Material.Look), out var index))
             {
                 index = batches.Count;
-                BatchOf[(item.Mesh, item.Material)] = index;
+                BatchOf[(item.Mesh, item.Material.Look)] = index;
                 batches.Add(new DrawBatch(item.Mesh, item.Material, 0, 0));
             }
 
@@ -290,7 +290,7 @@ public static class Renderer
         var next = CollectionsMarshal.AsSpan(batches);
         foreach (var item in pass.Opaque)
         {
-            ref var batch = ref next[BatchOf[(item.Mesh, item.Material)]];
+            ref var batch = ref next[BatchOf[(item.Mesh, item.Material.Look)]];
             grouped[batch.Start] = item;
             batch = batch with { Start = batch.Start + 1 };
         }

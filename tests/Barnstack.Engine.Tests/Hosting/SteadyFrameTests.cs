@@ -37,18 +37,18 @@ public sealed class SteadyFrameTests : IDisposable
     }
 
     [Fact]
-    public void Opaque_items_are_batched_by_mesh_and_material_each_batch_near_to_far()
+    public void Opaque_items_are_batched_by_mesh_and_look_each_batch_near_to_far()
     {
         var scene = EngineScene.Build();
         scene.Frame();
 
         var pass = Assert.Single(Renderer.LastPasses);
-        Assert.Equal(pass.Opaque.Select(i => (i.Mesh, i.Material)).Distinct().Count(), pass.OpaqueBatches.Count);
+        Assert.Equal(pass.Opaque.Select(i => (i.Mesh, i.Material.Look)).Distinct().Count(), pass.OpaqueBatches.Count);
         Assert.Equal(pass.Opaque.OrderBy(i => i.Renderer.Name), pass.OpaqueByBatch.OrderBy(i => i.Renderer.Name));
         foreach (var batch in pass.OpaqueBatches)
         {
             var items = pass.OpaqueByBatch.GetRange(batch.Start, batch.Count);
-            Assert.All(items, i => Assert.Equal((batch.Mesh, batch.Material), (i.Mesh, i.Material)));
+            Assert.All(items, i => Assert.Equal((batch.Mesh, batch.Material.Look), (i.Mesh, i.Material.Look)));
             Assert.Equal(items.OrderBy(i => i.Distance), items);
         }
 

@@ -29,6 +29,30 @@ static class ShaderSources
         }
         """;
 
+    // The same vertex stage for many copies of a mesh in one draw: each copy brings its model
+    // matrix as an attribute (raylib's DrawMeshInstanced), and mvp is then view and projection only.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        out vec3 localPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            localPosition = vertexPosition;
+            worldPosition = vec3(world);
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     const string Lighting = """
         #version 330
         in vec3 worldPosition;
