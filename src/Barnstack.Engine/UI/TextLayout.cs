@@ -153,28 +153,13 @@ internal static class TextLayout
                     var at = new Vector2(MathF.Round(left + run.X), MathF.Round(y));
                     if (pass == 0)
                     {
-                        DrawOutline(painter, run.Text, at, block.Size, outlineColor, outlinePixels);
+                        painter.DrawTextOutline(run.Text, at, block.Size, outlineColor, outlinePixels);
                     }
                     else
                     {
                         var c = flat || run.Color is not { } own ? color : own with { A = own.A * alpha };
                         painter.DrawText(run.Text, at, block.Size, c);
                     }
-                }
-            }
-        }
-    }
-
-    static void DrawOutline(IPainter painter, string text, Vector2 at, float size, Color color, float width)
-    {
-        var d = Math.Max(1f, MathF.Round(width));
-        for (var dy = -1; dy <= 1; dy++)
-        {
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                if (dx != 0 || dy != 0)
-                {
-                    painter.DrawText(text, at + new Vector2(dx * d, dy * d), size, color);
                 }
             }
         }

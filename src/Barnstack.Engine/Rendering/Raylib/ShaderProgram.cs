@@ -33,6 +33,8 @@ sealed class ShaderProgram : IDisposable
 
     public Shader Shader { get; }
 
+    public bool IsCompiled => Shader.Id != Rlgl.GetShaderIdDefault();
+
     /// <summary>True when the program compiled and can draw many copies of a mesh in one call.</summary>
     public bool IsInstanced { get; }
 
