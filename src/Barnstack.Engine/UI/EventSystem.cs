@@ -24,6 +24,12 @@ public static class EventSystem
 {
     static readonly PointerEventData Data = new();
     static readonly List<GameObject> Hovered = [];
+
+    // The lists of one hover change, kept so that a drag across the screen allocates nothing per frame.
+    static readonly List<GameObject> Chain = [];
+    static readonly List<GameObject> Left = [];
+    static readonly List<GameObject> Entered = [];
+    static readonly SnapshotBuffer<Component> Receivers = new();
     static bool pressing;
     static bool dragging;
     static IPointerUpHandler? upTarget;
@@ -187,24 +193,45 @@ public static class EventSystem
     /// <summary>Sends exit to the objects the pointer left (deepest first) and enter to those it came onto (outermost first).</summary>
     static void SetHovered(GameObject? hit)
     {
-        var chain = new List<GameObject>();
+        Chain.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
-            chain.Add(t.GameObject);
+            Chain.Add(t.GameObject);
         }
 
-        foreach (var left in Hovered.Where(h => !chain.Contains(h)).ToArray())
+        Left.Clear();
+        foreach (var h in Hovered)
+        {
+            if (!Chain.Contains(h))
+            {
+                Left.Add(h);
+            }
+        }
+
+        foreach (var left in Left)
         {
             SendToAll<IPointerExitHandler>(left, h => h.OnPointerExit(Data));
         }
 
-        var entered = chain.Where(c => !Hovered.Contains(c)).Reverse().ToArray();
+        Entered.Clear();
+        for (var i = Chain.Count - 1; i >= 0; i--)
+        {
+            if (!Hovered.Contains(Chain[i]))
+            {
+                Entered.Add(Chain[i]);
+            }
+        }
+
         Hovered.Clear();
-        Hovered.AddRange(chain);
-        foreach (var go in entered)
+        Hovered.AddRange(Chain);
+        foreach (var go in Entered)
         {
             SendToAll<IPointerEnterHandler>(go, h => h.OnPointerEnter(Data));
         }
+
+        Left.Clear();
+        Entered.Clear();
+        Chain.Clear();
     }
 
     static T? FindHandler<T>(GameObject? start)
@@ -227,13 +254,15 @@ public static class EventSystem
     static void SendToAll<T>(GameObject go, Action<T> call)
         where T : class
     {
-        foreach (var c in go.Components.ToArray())
+        foreach (var c in Receivers.Take(go.ComponentList))
         {
             if (c is T handler)
             {
                 Send(handler, call);
             }
         }
+
+        Receivers.Release();
     }
 
     // A handler whose object went away since the press gets nothing; one that throws is logged.

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Barnstack.Bench;
 using Barnstack.Engine.Hosting;
+using Barnstack.Engine.Input;
 using Barnstack.Engine.Rendering;
 
 namespace Barnstack.Engine.Tests.Hosting;
@@ -37,6 +39,27 @@ public sealed class SteadyFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_long_drag_across_the_buttons_allocates_nothing_once_warmed_up()
+    {
+        var scene = EngineScene.Build();
+        var drag = new EndlessDrag();
+        InputState.Source = drag;
+        for (var i = 0; i < 240; i++)
+        {
+            scene.Frame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 240; i++)
+        {
+            scene.Frame();
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(480, drag.Frames);
+    }
+
+    [Fact]
     public void Opaque_items_are_batched_by_mesh_and_look_each_batch_near_to_far()
     {
         var scene = EngineScene.Build();
@@ -54,5 +77,19 @@ public sealed class SteadyFrameTests : IDisposable
 
         Assert.True(pass.OpaqueBatches.Max(b => b.Count) >= EngineScene.RepeatedMeshes / 6, "the repeated meshes share batches");
         Assert.Equal(pass.OpaqueBatches.Select(b => pass.OpaqueByBatch[b.Start].Distance).Order(), pass.OpaqueBatches.Select(b => pass.OpaqueByBatch[b.Start].Distance));
+    }
+
+    // Pressed once, then held and swept to and fro across the panels (over buttons and off them) for ever.
+    sealed class EndlessDrag : IInputSource
+    {
+        public int Frames { get; private set; }
+
+        public InputSample Sample()
+        {
+            var x = 540f + (400f * MathF.Sin(Frames * 0.05f));
+            var y = 300f + (200f * MathF.Cos(Frames * 0.03f));
+            Frames++;
+            return new InputSample(new Vector2(x, y), Frames == 1, true, false, 0f, KeySet.Empty, KeySet.Empty, KeySet.Empty);
+        }
     }
 }
