@@ -24,6 +24,7 @@ public static class Renderer
     static readonly List<CameraPass> Passes = [];
     static readonly List<CameraPass> SparePasses = [];
     static readonly Dictionary<(Mesh, (ShaderKind, Mathematics.Color, Texture?, float, Material?)), int> BatchOf = [];
+    static readonly List<int> BatchOfItem = [];
     static readonly SnapshotBuffer<OverlayEntry> OverlayWalk = new();
     static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -265,15 +266,18 @@ public static class Renderer
         var batches = pass.OpaqueBatches;
         batches.Clear();
         BatchOf.Clear();
+        BatchOfItem.Clear();
         foreach (var item in pass.Opaque)
         {
-            if (!BatchOf.TryGetValue((item.Mesh, item.Material.Look), out var index))
+            var key = (item.Mesh, item.Material.Look);
+            if (!BatchOf.TryGetValue(key, out var index))
             {
                 index = batches.Count;
-                BatchOf[(item.Mesh, item.Material.Look)] = index;
+                BatchOf[key] = index;
                 batches.Add(new DrawBatch(item.Mesh, item.Material, 0, 0));
             }
 
+            BatchOfItem.Add(index);
             batches[index] = batches[index] with { Count = batches[index].Count + 1 };
         }
 
@@ -288,10 +292,10 @@ public static class Renderer
         grouped.Clear();
         CollectionsMarshal.SetCount(grouped, pass.Opaque.Count);
         var next = CollectionsMarshal.AsSpan(batches);
-        foreach (var item in pass.Opaque)
+        for (var i = 0; i < pass.Opaque.Count; i++)
         {
-            ref var batch = ref next[BatchOf[(item.Mesh, item.Material.Look)]];
-            grouped[batch.Start] = item;
+            ref var batch = ref next[BatchOfItem[i]];
+            grouped[batch.Start] = pass.Opaque[i];
             batch = batch with { Start = batch.Start + 1 };
         }
 

@@ -39,6 +39,9 @@ public static class UiSystem
         var fit = CanvasScaler.Current;
         PlaceScreenCanvases();
         var visitor = drawVisitor is { } kept && kept.Painter == painter ? kept : drawVisitor = new DrawVisitor(painter);
+
+        // Cleared first as well: a graphic that threw last frame left its walk unfinished.
+        DrawFrames.Clear();
         WorldFrames(fit, DrawFrames);
         foreach (var frame in DrawFrames)
         {
@@ -85,7 +88,7 @@ public static class UiSystem
     internal static void FramesTopFirst(bool includeWorldSpace, List<CanvasFrame> frames)
     {
         var fit = CanvasScaler.Current;
-        var start = frames.Count;
+        frames.Clear();
         if (includeWorldSpace)
         {
             WorldFrames(fit, frames);
@@ -98,7 +101,7 @@ public static class UiSystem
         }
 
         HitRoots.Clear();
-        frames.Reverse(start, frames.Count - start);
+        frames.Reverse();
     }
 
     internal static void PlaceScreenCanvases()
@@ -166,6 +169,7 @@ public static class UiSystem
 
     static void DrawTexts(IPainter painter)
     {
+        PlacedTexts.Clear();
         var texts = Text3D.LiveTexts;
         for (var i = 0; i < texts.Count; i++)
         {
