@@ -23,7 +23,9 @@ public static class Renderer
     static readonly List<Camera> FrameCameras = [];
     static readonly List<CameraPass> Passes = [];
     static readonly List<CameraPass> SparePasses = [];
-    static readonly Dictionary<(Mesh, (ShaderKind, Mathematics.Color, Texture?, float, Material?)), int> BatchOf = [];
+    static readonly Dictionary<(Mesh, int), int> BatchOf = [];
+    static readonly Dictionary<Material, int> LookOfMaterial = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<(ShaderKind, Mathematics.Color, Texture?, float, Material?), int> LookIds = [];
     static readonly List<int> BatchOfItem = [];
     static readonly SnapshotBuffer<OverlayEntry> OverlayWalk = new();
     static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -243,6 +245,24 @@ public static class Renderer
         return pass;
     }
 
+    // A number for each look of the frame; the look is worked out once per material, not per item.
+    static int LookId(Material material)
+    {
+        if (!LookOfMaterial.TryGetValue(material, out var id))
+        {
+            var look = material.Look;
+            if (!LookIds.TryGetValue(look, out id))
+            {
+                id = LookIds.Count;
+                LookIds[look] = id;
+            }
+
+            LookOfMaterial[material] = id;
+        }
+
+        return id;
+    }
+
     static CameraPass NextPass()
     {
         if (SparePasses.Count == 0)
@@ -267,9 +287,11 @@ public static class Renderer
         batches.Clear();
         BatchOf.Clear();
         BatchOfItem.Clear();
+        LookOfMaterial.Clear();
+        LookIds.Clear();
         foreach (var item in pass.Opaque)
         {
-            var key = (item.Mesh, item.Material.Look);
+            var key = (item.Mesh, LookId(item.Material));
             if (!BatchOf.TryGetValue(key, out var index))
             {
                 index = batches.Count;
