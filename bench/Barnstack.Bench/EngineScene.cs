@@ -165,10 +165,8 @@ public sealed class EngineScene
             captionText.Alignment = TextAnchor.MiddleCenter;
             captionText.OutlineWidth = 3f;
 
-            // A pulsing badge: a label under a changing scale is laid out again every frame, so the badge has none.
-            var badge = Rect("badge", panel, new Vector2(24f, 24f), new Vector2(220f, 40f));
-            badge.GameObject.AddComponent<Image>().Color = new Color(1f, 0.3f, 0.3f);
-            badge.ScaleTo(1.3f, 0.6f).Loops(-1, LoopKind.Yoyo);
+            // A pulsing button: its label is drawn at a new size every frame.
+            button.ScaleTo(1.05f, 0.6f).Loops(-1, LoopKind.Yoyo);
         }
     }
 

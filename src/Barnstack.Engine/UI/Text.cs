@@ -65,10 +65,17 @@ public sealed class Text : Graphic
         TextLayout.Draw(args.Painter, block, args.Rect, Alignment, args.Color, args.Color.A, args.IsShadow, OutlineColor, OutlineWidth * args.PixelScale);
     }
 
-    // Laid out again only when what it depends on changed; the measuring delegate is made only then.
+    // Laid out again only when what it depends on changed (the measuring delegate is made only
+    // then); a new size alone is measured into the lines already broken when that breaks them alike.
     TextBlock Layout(float size, float width, IPainter painter)
     {
         var key = new LayoutKey(value, size, width, RichText, LineSpacing);
+        if (cache.Block is { } kept && cache.Key != key && cache.Key with { Size = size, Width = width } == key
+            && kept.TryRescale(size, size * LineSpacing, width, painter))
+        {
+            cache = cache with { Key = key };
+        }
+
         if (cache.Block is null || cache.Key != key)
         {
             var spans = TextLayout.Parse(value, RichText);
