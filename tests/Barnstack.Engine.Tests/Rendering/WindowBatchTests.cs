@@ -82,4 +82,79 @@ public sealed class WindowBatchTests : IDisposable
             RaylibApi.CloseWindow();
         }
     }
+    // The one-pass outline next to the same outline drawn as eight shifted copies: they cover alike.
+    [SkippableFact]
+    public void A_one_pass_outline_covers_what_eight_shifted_copies_cover()
+    {
+        MachineDevices.RequireDisplay(MachineDevices.HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
+        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RaylibApi.InitWindow(Width, Height, "Barnstack outline test");
+        MachineDevices.RequireDisplay(RaylibApi.IsWindowReady(), "the window could not be opened");
+
+        var path = Path.Combine(Path.GetTempPath(), "barnstack-outline-test.png");
+        try
+        {
+            using var device = new RaylibDevice();
+            Graphics.Device = device;
+            EngineLoop.Reset();
+            var dark = new Color(0.1f, 0.1f, 0.15f);
+            Renderer.AddOverlay(0, p =>
+            {
+                p.FillRect(new RectF(0, 0, Width, Height), Color.White);
+                foreach (var (y, onePass) in new[] { (100f, true), (300f, false) })
+                {
+                    var at = new Vector2(40, y);
+                    if (onePass)
+                    {
+                        p.DrawTextOutline("1.5K Max", at, 44f, dark, 3f);
+                    }
+                    else
+                    {
+                        TextOutline.DrawAsCopies(p, "1.5K Max", at, 44f, dark, 3f);
+                    }
+
+                    p.DrawText("1.5K Max", at, 44f, Color.White);
+                }
+            });
+
+            Renderer.RequestScreenshot(path);
+            RaylibApi.BeginDrawing();
+            Renderer.RenderFrame();
+            RaylibApi.EndDrawing();
+
+            Assert.True(Renderer.LastScreenshotSaved);
+            var image = RaylibApi.LoadImage(path);
+            try
+            {
+                var (onePass, copies) = (Darkness(image, 80), Darkness(image, 280));
+                Assert.True(copies > 1000f, $"the copies drew {copies}");
+                Assert.True(Math.Abs(onePass - copies) < copies * 0.03f, $"one pass {onePass}, copies {copies}");
+            }
+            finally
+            {
+                RaylibApi.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            Graphics.Reset();
+            RaylibApi.CloseWindow();
+        }
+    }
+
+    // How much darker than white a band of the picture is, summed over its pixels.
+    static float Darkness(Raylib_cs.Image image, int top)
+    {
+        var sum = 0f;
+        for (var y = top; y < top + 100; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                sum += (255 - RaylibApi.GetImageColor(image, x, y).G) / 255f;
+            }
+        }
+
+        return sum;
+    }
 }
