@@ -75,7 +75,7 @@ public sealed class SafeAdapt : Component
         }
 
         var digits = osText.Substring(dash + 1, Math.Min(3, osText.Length - dash - 1));
-        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? level : NoLegacyAndroid;
+        return int.TryParse(digits, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var level) ? level : NoLegacyAndroid;
     }
 
     public static Device Classify(int width, int height)

@@ -190,12 +190,24 @@ public abstract class BaseWindow : Component
         }
     }
 
+    /// <summary>
+    /// Puts a mask behind the window. A window reopened during its close animation still holds
+    /// its mask (that close never finished): it keeps it rather than leaving it on screen for good.
+    /// </summary>
     public void AddMask()
     {
-        if (windowInfo.mask)
+        if (!windowInfo.mask)
         {
-            mask = WindowMgr.Instance.GetMaskView(Transform);
+            return;
         }
+
+        if (mask is not null)
+        {
+            mask.SetData(Transform);
+            return;
+        }
+
+        mask = WindowMgr.Instance.GetMaskView(Transform);
     }
 
     /// <summary>Puts the tap-outside button behind all content, once.</summary>

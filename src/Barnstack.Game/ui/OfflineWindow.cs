@@ -1,3 +1,4 @@
+using Barnstack.Engine.Logging;
 using Barnstack.Engine.UI;
 
 namespace Barnstack.Game;
@@ -53,7 +54,9 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
             return;
         }
 
-        Util.SetText(txtCount, ToolMgr.Instance.ACNum(reward, false, 3));
+        var shown = ToolMgr.Instance.ACNum(reward, false, 3);
+        Log.Info("Offline payout offered: " + shown);
+        Util.SetText(txtCount, shown);
         Util.SetText(txtCost, diamondCost.ToString(GameCulture.Culture));
         WindowMgr.Instance.OpenWindow<OfflineWindow>();
     }

@@ -48,7 +48,8 @@ public sealed class SignInButtonProxy
         }
     }
 
-    public void OnSignDayChange(object[] objs) => RefreshTip();
+    // The day count changes before the claim is dated, so look again on the next frame.
+    public void OnSignDayChange(object[] objs) => curTime = RefreshTime;
 
     public void OnBtnSignClick() => WindowMgr.Instance.OpenWindow(WindowNames.SignWindow);
 

@@ -64,6 +64,7 @@ public sealed class WindowMgrTests : FreshProcess
 
     public override void Dispose()
     {
+        FrameTime.TimeScale = 1f;
         assets.Dispose();
         base.Dispose();
     }
@@ -288,6 +289,24 @@ public sealed class WindowMgrTests : FreshProcess
         Assert.True(ProbeA.Instance.GameObject.ActiveSelf);
         Assert.Equal(1f, ProbeA.Instance.Transform.LocalScale.X);
         Assert.Equal(1f, ProbeA.Instance.canvasGroup.Alpha);
+    }
+
+    [Fact]
+    public void A_masked_window_reopened_during_its_close_keeps_one_mask_and_frees_it_when_it_closes()
+    {
+        Layout<ProbeA>("mask: true\n    closeAnimType: Scale\n    animTime: 0.3");
+        Mgr.OpenWindow<ProbeA>();
+        Mgr.CloseWindow<ProbeA>();
+        UiDriver.Frames(6);
+
+        Mgr.OpenWindow<ProbeA>();
+        Assert.Single(Mgr.maskItemViewList);
+        Mgr.CloseWindow<ProbeA>();
+        UiDriver.Frames(30);
+
+        var mask = Assert.Single(Mgr.maskItemViewList);
+        Assert.Equal(UIMaskState.None, mask.State);
+        Assert.False(mask.ItemGO.ActiveSelf);
     }
 
     [Fact]
