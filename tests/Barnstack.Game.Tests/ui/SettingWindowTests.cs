@@ -120,3 +120,29 @@ public sealed class SettingWindowTests : IDisposable
         Assert.False(Window.GameObject.ActiveSelf);
     }
 }
+
+/// <summary>Settings kept from an earlier run reach the sound channels once play begins.</summary>
+public sealed class KeptSoundSettingsTests : IDisposable
+{
+    readonly GameSession game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Kept_volumes_and_a_muted_effect_channel_apply_at_start()
+    {
+        AudioDevice.Open(silent: true);
+        LocalSave.SetFloat(SettingsMgr.MUSIC_VOLUME_KEY, 0.3f);
+        LocalSave.SetFloat(SettingsMgr.SOUND_VOLUME_KEY, 0.6f);
+        LocalSave.SetBool(SettingsMgr.SOUND_KEY, false);
+
+        game.StartUp();
+        game.Frame();
+
+        Assert.Equal(0.3f, SoundMgr.Instance.bgSource!.Volume, 3);
+        Assert.Equal(0f, SoundMgr.Instance.soundSource!.Volume);
+
+        SettingsMgr.Instance.OpenSound = true;
+        Assert.Equal(0.6f, SoundMgr.Instance.soundSource!.Volume, 3);
+    }
+}
