@@ -15,6 +15,7 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitSaveFolderInUse = 3;
     public const int ExitNoWindow = 4;
+    public const int ExitNotSaved = 5;
 
     public static int Main(string[] args)
     {
@@ -46,6 +47,12 @@ public static class Program
             Log.RemoveSink(console);
             return ExitSaveFolderInUse;
         }
+        catch (SaveFolderException e)
+        {
+            Console.Error.WriteLine($"barnstack: {e.Message}");
+            Log.RemoveSink(console);
+            return ExitUsage;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"barnstack: the save folder cannot be used ({options.SaveDir ?? "default"}): {e.Message}");
@@ -73,11 +80,13 @@ public static class Program
         UnixClock.Current = new SystemClock(options.ClockOffset);
         SDKBundle.UseSaveFolder(saveDir);
         EngineLoop.Install();
-        using var backend = OpenBackend(options);
-        if (backend is null)
+        using var opened = OpenBackend(options);
+        if (opened is null)
         {
             return ExitNoWindow;
         }
+
+        using var backend = new QuitOnSignal(opened);
 
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
@@ -86,6 +95,7 @@ public static class Program
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit(), name: "save");
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
+        SaveNotice.Create();
         if (options.Autoplay)
         {
             AutoPlayer.Begin();
@@ -99,8 +109,14 @@ public static class Program
             Log.Warning($"--screenshot: this host has no picture to save ({shot})");
         }
 
-        Console.Out.WriteLine(GameSummary.Line(frames));
-        return ExitOk;
+        var saved = !store.WritesFailing;
+        Console.Out.WriteLine(GameSummary.Line(frames, saved));
+        if (!saved)
+        {
+            Console.Error.WriteLine($"barnstack: the last progress could not be saved in {saveDir}");
+        }
+
+        return saved ? ExitOk : ExitNotSaved;
     }
 
     static IHostBackend? OpenBackend(Options options) =>

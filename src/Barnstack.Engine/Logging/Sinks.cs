@@ -25,16 +25,28 @@ public sealed class ConsoleSink : ILogSink
     };
 }
 
-/// <summary>Appends time-stamped lines to a log file; flushed on every line so a crash keeps them.</summary>
+/// <summary>
+/// Appends time-stamped lines to a log file, each written as it comes so a crash keeps them. The
+/// file is capped: past <see cref="MaxBytes"/> it moves to path.1 (and so on up to
+/// <see cref="KeptOlder"/> older files), so the log of many launches never fills the disk.
+/// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
-    readonly StreamWriter writer;
-    readonly object gate = new();
+    public const long MaxBytes = 1024 * 1024;
+    public const int KeptOlder = 3;
 
-    public FileSink(string path)
+    readonly string path;
+    readonly long maxBytes;
+    readonly int keptOlder;
+    readonly object gate = new();
+    bool closed;
+
+    public FileSink(string path, long maxBytes = MaxBytes, int keptOlder = KeptOlder)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        this.path = Path.GetFullPath(path);
+        this.maxBytes = maxBytes;
+        this.keptOlder = keptOlder;
+        Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
     }
 
     public void Write(LogLevel level, string message)
@@ -42,7 +54,10 @@ public sealed class FileSink : ILogSink, IDisposable
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         lock (gate)
         {
-            writer.WriteLine($"{stamp} {ConsoleSink.Label(level),-7} {message}");
+            if (!closed)
+            {
+                RotatingFile.AppendLine(path, $"{stamp} {ConsoleSink.Label(level),-7} {message}", maxBytes, keptOlder);
+            }
         }
     }
 
@@ -50,7 +65,7 @@ public sealed class FileSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
+            closed = true;
         }
     }
 }

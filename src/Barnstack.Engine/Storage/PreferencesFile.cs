@@ -33,11 +33,18 @@ sealed class PreferencesFile : IDisposable
     public static PreferencesFile Open(string path, out Dictionary<string, object> values)
     {
         // No pooling: a closed store must let go of the file, or it could not be set aside.
+        WarnIfEmpty(path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         var file = new PreferencesFile(connection, path);
         try
         {
             connection.Open();
+            // SQLite falls back to reading a file it may not write; a save that cannot be kept is refused instead.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SaveFolderException($"the save file {path} is read-only");
+            }
+
             // Checked before the journal mode is set, so that a file which is not ours stays untouched.
             file.CheckIntegrity();
             file.EnsureSchema();
@@ -50,6 +57,15 @@ sealed class PreferencesFile : IDisposable
         {
             file.Dispose();
             throw;
+        }
+    }
+
+    // SQLite reads a 0-byte file as a new database: the game starts fresh, and the player should hear why.
+    static void WarnIfEmpty(string path)
+    {
+        if (File.Exists(path) && new FileInfo(path).Length == 0)
+        {
+            Log.Warning($"preferences: the save {path} was empty (0 bytes); starting a new game");
         }
     }
 

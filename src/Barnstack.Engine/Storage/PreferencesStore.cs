@@ -37,20 +37,32 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>Whether there are changes that <see cref="Commit"/> has not written yet.</summary>
     public bool IsDirty => clearAll || pending.Count > 0;
 
+    /// <summary>True from a failed commit until a commit succeeds again: progress is not being kept.</summary>
+    public bool WritesFailing => commitFailing;
+
     /// <summary>
     /// Opens the store of <paramref name="folder"/> (created if missing). Throws
-    /// <see cref="StoreLockedException"/> when another instance holds the folder. A database that
-    /// cannot be read is set aside under a new name and the store starts empty.
+    /// <see cref="StoreLockedException"/> when another instance holds the folder, and
+    /// <see cref="SaveFolderException"/> when the folder or its database cannot be written. A
+    /// database that cannot be read is set aside under a new name and the store starts empty.
     /// </summary>
     public static PreferencesStore Open(string folder)
     {
         folder = Path.GetFullPath(folder);
         Directory.CreateDirectory(folder);
+        SaveFolderAccess.RequireWritable(folder);
+        var path = Path.Combine(folder, FileName);
+        SaveFolderAccess.RequireUsableFile(path);
         var folderLock = FolderLock.Acquire(folder);
         try
         {
-            var file = OpenOrStartFresh(Path.Combine(folder, FileName), out var values);
+            var file = OpenOrStartFresh(path, out var values);
             return new PreferencesStore(values, file, folderLock, null) { Folder = folder };
+        }
+        catch (SqliteException ex)
+        {
+            folderLock.Dispose();
+            throw new SaveFolderException($"the save file {path} cannot be opened: {SaveFolderAccess.Reason(ex)}", ex);
         }
         catch
         {
@@ -99,7 +111,8 @@ public sealed class PreferencesStore : IDisposable
 
     /// <summary>
     /// Writes the buffered changes in one transaction; does nothing when nothing changed. A failed
-    /// write is logged (once until a write succeeds again) and the changes stay buffered for the next call.
+    /// write is logged with its reason (once until a write succeeds again) and the changes stay
+    /// buffered, so the next call, a frame later, tries them again.
     /// </summary>
     public void Commit()
     {
@@ -117,14 +130,19 @@ public sealed class PreferencesStore : IDisposable
         {
             if (!commitFailing)
             {
-                Log.Error($"preferences: could not write to {file?.Path}: {ex.Message}");
+                Log.Error($"preferences: could not write to {file?.Path}: {SaveFolderAccess.Reason(ex)} ({ex.Message}); progress is not being saved, trying again every frame");
             }
 
             commitFailing = true;
             return;
         }
 
-        commitFailing = false;
+        if (commitFailing)
+        {
+            Log.Info($"preferences: {file?.Path} is written again; nothing was lost");
+            commitFailing = false;
+        }
+
         clearAll = false;
         pending.Clear();
     }

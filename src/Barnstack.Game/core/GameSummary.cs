@@ -6,13 +6,14 @@ namespace Barnstack.Game;
 /// <summary>The one-line account of a run that the program prints when it ends.</summary>
 public static class GameSummary
 {
-    public static string Line(long frames)
+    /// <summary>The line; <paramref name="saved"/> false adds " saved=no" (the progress of the run could not be written).</summary>
+    public static string Line(long frames, bool saved = true)
     {
         var factories = FactoryMgr.Instance;
         var floors = factories.FactoryDic.Values.Sum(f => f.FloorDic.Values.Count(floor => floor.Level > 0));
         var ceos = CEOMgr.Instance.infoList.Count(ceo => ceo.Lv > 0);
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"summary: frames={frames} world={factories.CurWorldID} factory={factories.CurFactoryID} floors={floors} cash={CurrencyMgr.Instance.Gold:0} diamonds={CurrencyMgr.Instance.Diamond:0} ceos={ceos} errors={Log.ErrorCount}");
+            $"summary: frames={frames} world={factories.CurWorldID} factory={factories.CurFactoryID} floors={floors} cash={CurrencyMgr.Instance.Gold:0} diamonds={CurrencyMgr.Instance.Diamond:0} ceos={ceos} errors={Log.ErrorCount}{(saved ? "" : " saved=no")}");
     }
 }

@@ -9,10 +9,14 @@ namespace Barnstack.Game;
 /// The local stand-in for the outside analytics services: every event becomes one JSON line
 /// (name, properties, UTC time) appended to a file in the save folder, and the last lines are kept
 /// in memory. Writing is fire-and-forget: a failure logs one warning and the game never sees it.
+/// The file is capped like the log: past <see cref="MaxFileBytes"/> it moves aside (analytics.jsonl.1
+/// and so on), an event line never split between two files.
 /// </summary>
 internal sealed class AnalyticsSink
 {
     const int KeptLines = 256;
+    public const long MaxFileBytes = 1024 * 1024;
+    public const int KeptOlderFiles = 3;
 
     readonly Queue<string> recent = new();
     string? path;
@@ -99,7 +103,7 @@ internal sealed class AnalyticsSink
     {
         try
         {
-            File.AppendAllText(file, line + "\n");
+            RotatingFile.AppendLine(file, line, MaxFileBytes, KeptOlderFiles);
         }
         catch (Exception e)
         {

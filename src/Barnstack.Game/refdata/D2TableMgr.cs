@@ -15,9 +15,25 @@ namespace Barnstack.Game;
 /// </remarks>
 public static class D2TableMgr
 {
-    /// <summary>The rows of <paramref name="tableText"/>; an empty table when there is no text resource.</summary>
-    public static OrderedDictionary<string, Dictionary<string, string>> LoadTable(TextAsset? tableText, int fieldLine, int contentLine) =>
-        tableText == null ? [] : LoadTableByText(tableText.Name, tableText.Text, fieldLine, contentLine);
+    /// <summary>
+    /// The rows of <paramref name="tableText"/>; an empty table when there is no text resource. A
+    /// table file without a single row is damaged (every table of the game has rows) and says so.
+    /// </summary>
+    public static OrderedDictionary<string, Dictionary<string, string>> LoadTable(TextAsset? tableText, int fieldLine, int contentLine)
+    {
+        if (tableText == null)
+        {
+            return [];
+        }
+
+        var tableInfo = LoadTableByText(tableText.Name, tableText.Text, fieldLine, contentLine);
+        if (tableInfo.Count == 0)
+        {
+            Log.Error(Format("ParseTable no rows: nothing from line {0} on, name:{1}", contentLine, tableText.Name));
+        }
+
+        return tableInfo;
+    }
 
     /// <summary>
     /// The rows of a table text in line order, keyed by their first cell as written, each a map
@@ -81,7 +97,15 @@ public static class D2TableMgr
         where TValue : RefBase, new()
     {
         var record = new TValue();
-        var key = ParseKey<TKey>(_value.GetValueOrDefault(record.GetFirstKeyName()));
+        var keyText = _value.GetValueOrDefault(record.GetFirstKeyName());
+        var key = ParseKey<TKey>(keyText);
+        // A key text that is no number is told by the record's own getter of its key column; an
+        // empty one reads as 0 there without a word, so it is told here.
+        if (typeof(TKey) == typeof(int) && string.IsNullOrEmpty(keyText))
+        {
+            Log.Error(Format("ParseTable empty key: {0} read as 0, name:{1}, line:{2}", record.GetFirstKeyName(), RefBase.TableName(typeof(TValue)), _line));
+        }
+
         record.LoadByLine(_value, _line);
         RefBase.ClearData();
         _table[key] = record;
@@ -94,6 +118,13 @@ public static class D2TableMgr
         {
             Log.Error(Format("这是一个空行,表:{0} , 行:{1}", tableName, lineNumber));
             return;
+        }
+
+        if (cells.Length < fields.Length)
+        {
+            Log.Error(Format(
+                "ParseTable short row: {0} cells for {1} columns, the rest read as empty, name:{2}, line:{3}",
+                cells.Length, fields.Length, tableName, lineNumber));
         }
 
         var row = new Dictionary<string, string>(fields.Length);

@@ -88,13 +88,32 @@ public class RefBase
         return ParseList<T>(cell, _type, ';', () => LogCellError(key, cell));
     }
 
-    /// <summary>A decimal integer; 0 for a missing column (with an error line), an empty cell or a cell that is no integer.</summary>
+    /// <summary>A decimal integer; 0 for an empty cell, and 0 with an error line for a missing column or a cell that is no integer.</summary>
     protected int GetInt(string key) =>
-        int.TryParse(Cell(key), NumberStyles.Integer, GameCulture.Culture, out var value) ? value : 0;
+        Number<int>(key, cell => int.TryParse(cell, NumberStyles.Integer, GameCulture.Culture, out var value) ? value : null);
 
-    /// <summary>A finite decimal number; 0 for a missing column (with an error line), an empty cell or a cell that is no number.</summary>
+    /// <summary>A finite decimal number; 0 for an empty cell, and 0 with an error line for a missing column or a cell that is no finite number.</summary>
     protected float GetFloat(string key) =>
-        float.TryParse(Cell(key), DecimalNumber, GameCulture.Culture, out var value) && float.IsFinite(value) ? value : 0;
+        Number<float>(key, cell => float.TryParse(cell, DecimalNumber, GameCulture.Culture, out var value) && float.IsFinite(value) ? value : null);
+
+    // A number cell that does not read as one would otherwise pass as 0 (a free upgrade, a zero price) unnoticed.
+    T Number<T>(string key, Func<string, T?> parse)
+        where T : struct
+    {
+        var cell = Cell(key);
+        if (string.IsNullOrEmpty(cell))
+        {
+            return default;
+        }
+
+        if (parse(cell) is { } value)
+        {
+            return value;
+        }
+
+        LogCellError(key, cell);
+        return default;
+    }
 
     /// <summary>"true" or "false" in any letter case; anything else but the empty cell gives an error line. Fallback false.</summary>
     protected bool GetBool(string key)

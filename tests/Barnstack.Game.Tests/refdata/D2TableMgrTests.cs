@@ -1,3 +1,5 @@
+using Barnstack.Engine.Resources;
+
 namespace Barnstack.Game.Tests;
 
 public sealed class D2TableMgrTests
@@ -132,6 +134,37 @@ public sealed class D2TableMgrTests
         D2TableMgr.LoadByTable(records, Parse("说明\nUnitsID\tPart\nx\tfirst\ny\tsecond\n"));
 
         Assert.Equal("second", records[0].Part);
+    }
+
+    // A damaged table file still gives what it can, and names the table and the line of the damage.
+    [Theory]
+    [InlineData("", "ParseTable no rows: nothing from line 3 on, name:units")]
+    [InlineData("说明\nUnitsID\tPart\n", "ParseTable no rows: nothing from line 3 on, name:units")]
+    [InlineData("说明\nUnitsID\tPart\tNote\n5\tK\n", "ParseTable short row: 2 cells for 3 columns, the rest read as empty, name:units, line:3")]
+    [InlineData("说明\nUnitsID\tPart\n\tK\n", "ParseTable empty key: UnitsID read as 0, name:units, line:3")]
+    [InlineData("说明\nUnitsID\tPart\nx\tK\n", "表\"RefUnits\"：第3行第UnitsID列数据填写错误: x")]
+    public void A_damaged_table_file_names_the_table_and_the_line(string text, string error)
+    {
+        using var log = new LogCapture();
+        var records = new OrderedDictionary<int, RefUnits>();
+
+        D2TableMgr.LoadByTable(records, D2TableMgr.LoadTable(new TextAsset("units", text), 2, 3));
+
+        Assert.Equal([error], log.Errors);
+    }
+
+    [Fact]
+    public void A_table_file_with_CRLF_ends_and_a_BOM_reads_like_one_with_LF_ends()
+    {
+        using var log = new LogCapture();
+        var file = Path.Combine(Directory.CreateTempSubdirectory("barnstack-table-").FullName, "units.txt");
+        File.WriteAllText(file, "说明\r\nUnitsID\tPart\r\n0\tK\r\n1\tM\r\n", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var table = D2TableMgr.LoadTable(new TextAsset("units", File.ReadAllText(file)), 2, 3);
+
+        Assert.Equal(Parse("说明\nUnitsID\tPart\n0\tK\n1\tM\n"), table);
+        Assert.Empty(log.Errors);
+        Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
     }
 
     [Fact]

@@ -40,26 +40,35 @@ public sealed class RefBaseTests
         return probe;
     }
 
+    // A cell that is no number reads as 0 and says so with the table, line and column: a silent 0
+    // in a price or a rate would make things free.
     [Theory]
-    [InlineData("12", 12)]
-    [InlineData("1.5", 0)]
-    [InlineData("x", 0)]
-    [InlineData("", 0)]
-    public void GetInt_reads_whole_numbers_only_and_silently(string cell, int expected)
+    [InlineData("12", 12, false)]
+    [InlineData("1.5", 0, true)]
+    [InlineData("x", 0, true)]
+    [InlineData("", 0, false)]
+    public void GetInt_reads_whole_numbers_only_and_names_a_cell_that_is_none(string cell, int expected, bool logged)
     {
         using var log = new LogCapture();
 
         Assert.Equal(expected, Read(("Count", cell)).Count);
-        Assert.Empty(log.Errors);
+        Assert.Equal(logged ? [$"表\"RefProbe\"：第7行第Count列数据填写错误: {cell}"] : [], log.Errors);
     }
 
     [Theory]
-    [InlineData("1.5", 1.5f)]
-    [InlineData("1,000.25", 1000.25f)]
-    [InlineData("x", 0f)]
-    [InlineData("NaN", 0f)]
-    public void GetFloat_reads_finite_decimal_numbers(string cell, float expected) =>
+    [InlineData("1.5", 1.5f, false)]
+    [InlineData("1,000.25", 1000.25f, false)]
+    [InlineData("", 0f, false)]
+    [InlineData("abc", 0f, true)]
+    [InlineData("NaN", 0f, true)]
+    [InlineData("1e99", 0f, true)]
+    public void GetFloat_reads_finite_decimal_numbers_and_names_a_cell_that_is_none(string cell, float expected, bool logged)
+    {
+        using var log = new LogCapture();
+
         Assert.Equal(expected, Read(("Rate", cell)).Rate);
+        Assert.Equal(logged ? [$"表\"RefProbe\"：第7行第Rate列数据填写错误: {cell}"] : [], log.Errors);
+    }
 
     [Theory]
     [InlineData("TRUE", true, false)]

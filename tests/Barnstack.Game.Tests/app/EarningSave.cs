@@ -1,0 +1,81 @@
+using System.Globalization;
+using Barnstack.Engine.Hosting;
+using Barnstack.Engine.Storage;
+using Barnstack.Engine.Timing;
+using Microsoft.Data.Sqlite;
+
+namespace Barnstack.Game.Tests.app;
+
+/// <summary>A save folder whose first factory has built floors, so a game started on it earns; and a reader of its amounts.</summary>
+static class EarningSave
+{
+    public const string BankKey = "Factory_FACTORY_COIN_KEY1";
+
+    /// <summary>The saved amounts that only grow while nobody plays: the bank, cash, diamonds and play minutes.</summary>
+    public static readonly string[] AmountKeys = [BankKey, CurrencyMgr.GOLD, CurrencyMgr.DIAMOND_KEY, "CountMinute"];
+
+    /// <summary>Makes the save in <paramref name="folder"/>; returns the bank's income in one frame of <paramref name="frameSeconds"/>.</summary>
+    public static double Prepare(string folder, float frameSeconds)
+    {
+        using var store = PreferencesStore.Open(folder);
+        using var game = new GameSession(store, new ManualClock(DateTimeOffset.UtcNow));
+        game.StartUp();
+        CurrencyMgr.Instance.AddCoin(1_000_000);
+        var factory = FactoryMgr.Instance.GetCurrentFactory()!;
+        foreach (var floor in factory.FloorDic.Values.Take(3))
+        {
+            Assert.True(floor.TryUnlock(false));
+            Assert.True(floor.TryUpgrade());
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            game.Frame();
+        }
+
+        Application.RaiseQuit();
+        store.Commit();
+        factory.RefreshSecondIncome();
+        Assert.True(factory.FloorsPerSecondIncome > 0, "the prepared floors earn nothing");
+        return BoostMgr.Instance.GetTotalMul() * factory.FloorsPerSecondIncome * frameSeconds;
+    }
+
+    /// <summary>The committed amounts, read straight from the database (a running game may hold it).</summary>
+    public static Dictionary<string, double> ReadAmounts(string folder)
+    {
+        using var connection = Open(folder);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        var amounts = AmountKeys.ToDictionary(k => k, _ => 0.0);
+        while (reader.Read())
+        {
+            if (amounts.ContainsKey(reader.GetString(0)))
+            {
+                amounts[reader.GetString(0)] = Convert.ToDouble(reader.GetValue(1), CultureInfo.InvariantCulture);
+            }
+        }
+
+        return amounts;
+    }
+
+    public static string IntegrityCheck(string folder)
+    {
+        using var connection = Open(folder);
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        return (string)command.ExecuteScalar()!;
+    }
+
+    static SqliteConnection Open(string folder)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(folder, PreferencesStore.FileName),
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        return connection;
+    }
+}

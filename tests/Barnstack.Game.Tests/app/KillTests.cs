@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Barnstack.Game.Tests.app;
+
+/// <summary>The game killed and stopped the way a player's machine does it, on a save that earns.</summary>
+public sealed class KillTests
+{
+    const float FrameSeconds = 0.01f;
+    const string Playing = "OffTime :";
+
+    static readonly string[] Endless = ["--headless", "--frames", "100000000", "--dt", "0.01"];
+
+    [Fact]
+    public void Twelve_hard_kills_of_an_earning_game_lose_at_most_a_frame_and_never_damage_the_save()
+    {
+        var dir = GameProcess.TempFolder();
+        var frameIncome = EarningSave.Prepare(dir, FrameSeconds);
+        var seed = Environment.TickCount;
+        var random = new Random(seed);
+        var killedAt = EarningSave.ReadAmounts(dir);
+        var beforeKill = killedAt;
+
+        for (var kill = 1; kill <= 12; kill++)
+        {
+            var context = $"kill {kill} (seed {seed})";
+            var runStartedFrom = killedAt;
+            using (var game = GameProcess.Start([.. Endless, "--save-dir", dir]))
+            {
+                Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), $"{context}: the game did not restart cleanly: {game.Errors}");
+                Thread.Sleep(random.Next(300, 1500));
+                beforeKill = EarningSave.ReadAmounts(dir);
+                Thread.Sleep(random.Next(0, 100));
+                game.Signal("KILL");
+                var ended = game.WaitForExit();
+                Assert.True(ended.ExitCode != 0, $"{context}: the game was not killed");
+                Assert.DoesNotContain("could not be read", ended.Errors);
+            }
+
+            Assert.Equal("ok", EarningSave.IntegrityCheck(dir));
+            killedAt = EarningSave.ReadAmounts(dir);
+            foreach (var key in EarningSave.AmountKeys)
+            {
+                Assert.True(killedAt[key] >= beforeKill[key], $"{context}: {key} went back from {beforeKill[key]} to {killedAt[key]} in the kill");
+                Assert.True(killedAt[key] >= runStartedFrom[key] - frameIncome, $"{context}: {key} went back from {runStartedFrom[key]} to {killedAt[key]} over the run");
+            }
+
+            // An earning game keeps its bank in the save as it grows, not only when it quits.
+            Assert.True(killedAt[EarningSave.BankKey] > runStartedFrom[EarningSave.BankKey], $"{context}: the bank in the save did not grow while the game earned ({killedAt[EarningSave.BankKey]})");
+        }
+
+        var last = GameProcess.Run("--headless", "--frames", "30", "--dt", FrameSeconds.ToString(CultureInfo.InvariantCulture), "--save-dir", dir);
+        Assert.Equal(0, last.ExitCode);
+        Assert.Contains("errors=0", last.Output);
+        Assert.Empty(Directory.GetFiles(dir, "prefs.db.damaged-*"));
+        var restarted = EarningSave.ReadAmounts(dir);
+        Assert.True(
+            restarted[EarningSave.BankKey] >= beforeKill[EarningSave.BankKey] - frameIncome,
+            $"the bank after the last restart, {restarted[EarningSave.BankKey]}, is below the {beforeKill[EarningSave.BankKey]} before the last kill less a frame of income ({frameIncome})");
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_quit_signal_runs_the_quit_step_prints_the_summary_and_keeps_the_bank(string signal)
+    {
+        var dir = GameProcess.TempFolder();
+        EarningSave.Prepare(dir, FrameSeconds);
+        var bankBefore = EarningSave.ReadAmounts(dir)[EarningSave.BankKey];
+
+        GameProcess.Result result;
+        using (var game = GameProcess.Start([.. Endless, "--save-dir", dir]))
+        {
+            Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), game.Errors);
+            Thread.Sleep(800);
+            game.Signal(signal);
+            result = game.WaitForExit();
+        }
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Matches(@"summary: frames=\d+ world=\d+ factory=\d+ floors=3 cash=\d+ diamonds=\d+ ceos=\d+ errors=0\n", result.Output);
+        Assert.True(EarningSave.ReadAmounts(dir)[EarningSave.BankKey] > bankBefore, "the bank earned in the run was not saved");
+    }
+}

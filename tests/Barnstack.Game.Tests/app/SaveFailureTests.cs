@@ -1,0 +1,58 @@
+using Barnstack.Engine.Tests.Storage;
+
+namespace Barnstack.Game.Tests.app;
+
+/// <summary>A save folder that cannot keep the progress, told to the player, never reported as success.</summary>
+public sealed class SaveFailureTests
+{
+    [TinyDiskTheory]
+    [InlineData("read-only", "the save folder is read-only")]
+    [InlineData("save file is a folder", "is a folder, not a database")]
+    [InlineData("full", "the disk is full")]
+    public void A_save_folder_that_cannot_be_used_at_start_exits_2_with_one_line(string state, string message)
+    {
+        using var disk = new TinyDisk();
+        switch (state)
+        {
+            case "read-only": disk.MakeReadOnly(); break;
+            case "save file is a folder": Directory.CreateDirectory(Path.Combine(disk.Folder, "prefs.db")); break;
+            default: disk.Fill(); break;
+        }
+
+        var result = GameProcess.Run("--headless", "--frames", "1", "--save-dir", disk.Folder);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+    }
+
+    [TinyDiskTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disk_that_fills_during_play_is_told_once_and_the_run_ends_unsaved_unless_space_comes_back(bool spaceComesBack)
+    {
+        using var disk = new TinyDisk(kilobytes: 2048);
+        // A game that earns writes as it plays, so the full disk is met during play, not only at quit.
+        EarningSave.Prepare(disk.Folder, 0.01f);
+        GameProcess.Result result;
+        using (var game = GameProcess.Start("--headless", "--frames", "100000000", "--dt", "0.01", "--save-dir", disk.Folder))
+        {
+            Assert.True(game.WaitFor("OffTime :", TimeSpan.FromMinutes(1)), game.Errors);
+            disk.Fill();
+            Assert.True(game.WaitFor("progress is not being saved", TimeSpan.FromMinutes(1)), game.Errors);
+            if (spaceComesBack)
+            {
+                disk.Free();
+                Assert.True(game.WaitFor("is written again", TimeSpan.FromMinutes(1)), game.Errors);
+            }
+
+            game.Signal("TERM");
+            result = game.WaitForExit();
+        }
+
+        Assert.Single(result.Errors.Split('\n'), l => l.Contains("could not write", StringComparison.Ordinal));
+        Assert.Contains("the disk is full", result.Errors);
+        Assert.Equal(spaceComesBack ? 0 : 5, result.ExitCode);
+        Assert.Equal(spaceComesBack ? "" : " saved=no", System.Text.RegularExpressions.Regex.Match(result.Output, @"summary: .* errors=\d+(.*)").Groups[1].Value);
+    }
+}
