@@ -38,11 +38,17 @@ sealed class QuitOnSignal : IHostBackend
 
     public bool HasFocus => inner.HasFocus;
 
+    public bool IsMinimised => inner.IsMinimised;
+
     public float BeginFrame() => inner.BeginFrame();
 
     public void EndFrame() => inner.EndFrame();
 
+    public void WaitWhileMinimised() => inner.WaitWhileMinimised();
+
     public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+    public void ShowFatalMessage(string message) => inner.ShowFatalMessage(message);
 
     /// <summary>Gives the signals back to the system; the wrapped backend stays with its owner.</summary>
     public void Dispose()

@@ -17,6 +17,9 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
 
     public bool InFrame { get; set; }
 
+    /// <summary>Where the painter's (0, 0) lies in the window (the viewport's corner); scissors are set in window pixels.</summary>
+    public Vector2 WindowOffset { get; set; }
+
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
     {
         if (!InFrame || rect.Width <= 0 || rect.Height <= 0)
@@ -73,8 +76,8 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
             return;
         }
 
-        var (font, spacing) = fonts.Pick(size, weight);
-        RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, size, spacing, color.ToRaylib());
+        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, drawn, spacing, color.ToRaylib());
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color) => DrawText(text, position, size, color, FontWeight.Bold);
@@ -86,8 +89,8 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
             return;
         }
 
-        var (font, spacing) = fonts.Pick(size, weight);
-        RaylibApi.DrawTextEx(font, text, position, size, spacing, color.ToRaylib());
+        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        RaylibApi.DrawTextEx(font, text, Snap(position), drawn, spacing, color.ToRaylib());
     }
 
     public Vector2 MeasureText(string text, float size) => MeasureText(text, size, FontWeight.Bold);
@@ -99,8 +102,8 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
             return new Vector2(0, Math.Max(0, size));
         }
 
-        var (font, spacing) = fonts.Pick(size, weight);
-        return RaylibApi.MeasureTextEx(font, text, size, spacing);
+        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        return RaylibApi.MeasureTextEx(font, text, drawn, spacing);
     }
 
     public void PushClip(RectF rect)
@@ -138,6 +141,9 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
 
         clips.Clear();
     }
+
+    // Glyphs drawn at their raster's size land texel on pixel only from a whole-pixel position.
+    static Vector2 Snap(Vector2 position) => new(MathF.Round(position.X), MathF.Round(position.Y));
 
     // raylib places the origin point of a turned rectangle at the destination's corner and turns about it.
     static Rectangle AtPivot(RectF rect, Vector2 pivot) => new(pivot.X, pivot.Y, rect.Width, rect.Height);
@@ -180,7 +186,7 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
     {
         if (InFrame)
         {
-            RaylibApi.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            RaylibApi.BeginScissorMode((int)MathF.Floor(clip.X + WindowOffset.X), (int)MathF.Floor(clip.Y + WindowOffset.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
     }
 }
