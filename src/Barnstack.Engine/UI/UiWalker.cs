@@ -127,9 +127,11 @@ internal readonly struct CanvasFrame
         screen = default;
         pixelScale = 0f;
         turn = default;
-        var m = rect.LocalToWorld;
+        // The corners first: reading them brings an element shown after its parent was resized in
+        // line with that parent, so the matrix read next is already the new one.
         var min = rect.LocalMin;
         var max = rect.LocalMax;
+        var m = rect.LocalToWorld;
         Span<Vector2> c = stackalloc Vector2[4];
         ReadOnlySpan<Vector2> corners = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
         for (var i = 0; i < 4; i++)

@@ -42,8 +42,10 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         MissionMgr.Instance.Init();
         CEOMgr.Instance.Init();
         BoostMgr.Instance.Init();
+        TaskMgr.Instance.Init();
         ShopMgr.Instance.Init();
         SpinMgr.Instance.Init();
+        SignMgr.Instance.Init();
         SettingsMgr.Instance.Init();
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();

@@ -3,7 +3,7 @@ using Barnstack.Engine.Logging;
 
 namespace Barnstack.Game;
 
-/// <summary>The game's table loader: loads the eleven start-up tables one after another.</summary>
+/// <summary>The game's table loader: loads the start-up tables one after another, the sign-in and task tables last.</summary>
 public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
 {
     /// <summary>A hook run first by start-up; nothing to prepare yet.</summary>
@@ -13,8 +13,8 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
 
     /// <summary>
     /// The start-up routine of the tables. It yields each table's routine and the runner resumes
-    /// it when that routine has ended, so the tables load strictly in order. The sign-in and task
-    /// tables are not loaded.
+    /// it when that routine has ended, so the tables load strictly in order. After each table the
+    /// loading screen hears how far start-up has come.
     /// </summary>
     public IEnumerator Init()
     {
@@ -32,11 +32,16 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
             Co_LoadGeneric(RefShop.cacheMap),
             Co_LoadGeneric(RefMission.cacheMap),
             Co_LoadGeneric(RefSpin.cacheMap),
+            Co_LoadGeneric(RefSign.cacheMap),
+            Co_LoadGeneric(RefTask.cacheMap),
         ];
 
-        foreach (var table in tables)
+        for (var i = 0; i < tables.Length; i++)
         {
-            yield return table;
+            yield return tables[i];
+
+            // The managers are still to come, so the tables fill the bar to nine tenths.
+            Send.SendMsg(SendType.LoadingProgress, [0.9f * (i + 1) / tables.Length]);
         }
 
         Log.Info("RefDataMgr Init End!!!");

@@ -1,9 +1,254 @@
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Tweening;
+using Barnstack.Engine.UI;
 
 namespace Barnstack.Game;
 
-/// <summary>Base of every window component.</summary>
+/// <summary>
+/// Base of every window component. A window is made once from its layout and then only shown
+/// and hidden. One open runs OnPreOpen, InitMsg, shows it, plays the open animation and then
+/// OnOpen; one close runs ClearMsg, OnPreClose, the close animation and then OnClose, which
+/// releases the mask and hides the window. Bus handlers therefore live exactly while it is open.
+/// Window tweens run on unscaled time, so a paused game still opens and closes its windows.
+/// </summary>
 public abstract class BaseWindow : Component
 {
+    WindowInfo? m_windowInfo;
+
+    /// <summary>The tap-outside button, made once when the layout asks for one.</summary>
+    public GameObject? emptyClose;
+
+    /// <summary>The mask behind the window while it is open.</summary>
+    public MaskItemView? mask;
+
+    /// <summary>True from the start of opening until the start of closing.</summary>
+    public bool hasOpen;
+
+    /// <summary>The open or close tween that carries the completion hook.</summary>
+    public Tween? tweener;
+
+    public CanvasGroup canvasGroup = null!;
+
+    public WindowInfo windowInfo => m_windowInfo ??= Util.AddMissingComponent<WindowInfo>(GameObject);
+
+    /// <summary>The creation step, once per window before its first open.</summary>
+    internal void Create()
+    {
+        AddClose();
+        InitCtrl();
+        canvasGroup = Util.AddMissingComponent<CanvasGroup>(GameObject);
+    }
+
+    public virtual void InitCtrl()
+    {
+    }
+
+    public virtual void DestroyUI()
+    {
+    }
+
+    public virtual void OnPreOpen()
+    {
+    }
+
+    public virtual void OnOpen()
+    {
+    }
+
+    public virtual void OnPreClose()
+    {
+    }
+
+    /// <summary>Releases the mask and hides the window; overrides end by calling it.</summary>
+    public virtual void OnClose()
+    {
+        mask?.ClearData();
+        mask = null;
+        GameObject.SetActive(false);
+    }
+
+    public virtual void InitMsg()
+    {
+    }
+
+    public virtual void ClearMsg()
+    {
+    }
+
+    public virtual void InitBtn()
+    {
+    }
+
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(GetType().Name);
+
+    public void DoOpen()
+    {
+        if (hasOpen)
+        {
+            return;
+        }
+
+        hasOpen = true;
+        ResetWindow();
+        OnPreOpen();
+        InitMsg();
+        GameObject.SetActive(true);
+        PlayOpenAnim();
+        AddMask();
+    }
+
+    public void DoClose(bool needPlay)
+    {
+        if (!hasOpen)
+        {
+            return;
+        }
+
+        hasOpen = false;
+        ClearMsg();
+        OnPreClose();
+        if (needPlay)
+        {
+            PlayCloseAnim();
+        }
+        else
+        {
+            OnClose();
+        }
+    }
+
+    public void ResetWindow()
+    {
+        Transform.LocalPosition = windowInfo.openPos;
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        canvasGroup.Alpha = 1f;
+    }
+
+    public void PlayOpenAnim()
+    {
+        KillTween();
+        var info = windowInfo;
+        switch (info.openAnimType)
+        {
+            case OpenAnimType.Position:
+                Transform.LocalPosition = info.defaultPos;
+                Carry(Transform.LocalMoveTo(info.openPos, info.animTime), OnOpen);
+                break;
+            case OpenAnimType.Scale:
+                Transform.LocalScale = System.Numerics.Vector3.Zero;
+                Carry(Transform.ScaleTo(1f, info.animTime), OnOpen);
+                break;
+            case OpenAnimType.Alpha:
+                canvasGroup.Alpha = 0f;
+                Carry(canvasGroup.FadeTo(1f, info.animTime), OnOpen);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                canvasGroup.Alpha = 0f;
+                Transform.LocalScale = System.Numerics.Vector3.Zero;
+                Carry(Transform.ScaleTo(1f, info.animTime), OnOpen);
+                canvasGroup.FadeTo(1f, info.animTime).Unscaled();
+                break;
+            case OpenAnimType.Custom:
+                OnOpen();
+                Log.Error("未实现");
+                break;
+            default:
+                OnOpen();
+                break;
+        }
+    }
+
+    public void PlayCloseAnim()
+    {
+        KillTween();
+        var info = windowInfo;
+        switch (info.closeAnimType)
+        {
+            case OpenAnimType.Position:
+                Transform.LocalPosition = info.openPos;
+                Carry(Transform.LocalMoveTo(info.defaultPos, info.animTime), OnClose);
+                break;
+            case OpenAnimType.Scale:
+                Carry(Transform.ScaleTo(0f, info.animTime), OnClose);
+                break;
+            case OpenAnimType.Alpha:
+                Carry(canvasGroup.FadeTo(0f, info.animTime), OnClose);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                Carry(Transform.ScaleTo(0f, info.animTime), OnClose);
+                canvasGroup.FadeTo(0f, info.animTime).Unscaled();
+                break;
+            case OpenAnimType.Custom:
+                OnClose();
+                Log.Error("未实现");
+                break;
+            default:
+                OnClose();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Puts a mask behind the window. A window reopened during its close animation still holds
+    /// its mask (that close never finished): it keeps it rather than leaving it on screen for good.
+    /// </summary>
+    public void AddMask()
+    {
+        if (!windowInfo.mask)
+        {
+            return;
+        }
+
+        if (mask is not null)
+        {
+            mask.SetData(Transform);
+            return;
+        }
+
+        mask = WindowMgr.Instance.GetMaskView(Transform);
+    }
+
+    /// <summary>Puts the tap-outside button behind all content, once.</summary>
+    public void AddClose()
+    {
+        if (!windowInfo.closeOnEmpty || emptyClose is not null)
+        {
+            return;
+        }
+
+        if (LocalAssetMgr.Instance.Load_UIPrefab("WindowClose")?.Instantiate(Transform) is not { } go)
+        {
+            return;
+        }
+
+        RenderLayer.Set(go, RenderLayer.Of(GameObject));
+        go.Name = "EmptyClose";
+        go.Transform.SetAsFirstSibling();
+        emptyClose = go;
+        if (go.GetComponent<Button>() is { } button)
+        {
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(CloseWindow);
+        }
+    }
+
+    void Carry(Tween tween, Action done)
+    {
+        tweener = tween.Unscaled().OnComplete(() =>
+        {
+            tweener = null;
+            done();
+        });
+    }
+
+    // The fade of a scale-and-alpha animation carries no completion but must not outlive its
+    // animation either, or it would keep fighting the next one for the window's opacity.
+    void KillTween()
+    {
+        tweener?.Kill();
+        tweener = null;
+        Tweens.Kill(canvasGroup);
+    }
 }

@@ -1,5 +1,33 @@
+using Barnstack.Engine.UI;
+
 namespace Barnstack.Game;
 
+/// <summary>The start-up screen; its bar follows the loading progress.</summary>
 public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 {
+    public Image? imgFill;
+
+    public override void InitCtrl() => imgFill = Util.GetChildControl<Image>(GameObject, "Root/Progress/fillBg/fill");
+
+    public override void OnPreOpen() => SetProgress(0f);
+
+    public override void InitMsg() => Send.RegisterMsg(SendType.LoadingProgress, OnLoadingProgress);
+
+    public override void ClearMsg() => Send.UnregisterMsg(SendType.LoadingProgress, OnLoadingProgress);
+
+    public void OnLoadingProgress(object[] objs)
+    {
+        if (objs.Length > 0 && objs[0] is float progress)
+        {
+            SetProgress(progress);
+        }
+    }
+
+    void SetProgress(float progress)
+    {
+        if (imgFill is not null)
+        {
+            imgFill.FillAmount = Math.Clamp(progress, 0f, 1f);
+        }
+    }
 }

@@ -1,5 +1,130 @@
+using System.Numerics;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.UI;
+
 namespace Barnstack.Game;
 
+/// <summary>
+/// The currency bar over the HUD: cash and diamonds with their "+" buttons (both open the shop),
+/// a close button another window may borrow, and the icons that fly into the counters.
+/// </summary>
 public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 {
+    const string CoinIcon = "coin_02";
+    const string DiamondIcon = "diamond_11";
+
+    public Text? txtCurrency;
+    public Text? txtDiamond;
+    public Image? imgCoin;
+    public Image? imgDiamond;
+    public Button? btnAddMoney;
+    public Button? btnAddDiamond;
+    public Button? btnClose;
+    public string? closeWindowName;
+
+    public override void InitCtrl()
+    {
+        txtCurrency = Util.GetChildControl<Text>(GameObject, "Root/up/BG/Coin/Text");
+        txtDiamond = Util.GetChildControl<Text>(GameObject, "Root/up/BG/Diamond/Text");
+        imgCoin = Util.GetChildControl<Image>(GameObject, "Root/up/BG/Coin/imgIcon");
+        imgDiamond = Util.GetChildControl<Image>(GameObject, "Root/up/BG/Diamond/imgIcon");
+        btnAddMoney = Util.GetChildControl<Button>(GameObject, "Root/up/BG/Coin/BtnAdd");
+        btnAddDiamond = Util.GetChildControl<Button>(GameObject, "Root/up/BG/Diamond/BtnAdd");
+        btnClose = Util.GetChildControl<Button>(GameObject, "Root/up/btnClose");
+        btnClose?.GameObject.SetActive(false);
+    }
+
+    public override void OnPreOpen() => RefreshCurrency();
+
+    public override void InitMsg()
+    {
+        Send.RegisterMsg(SendType.GoldChange, GoldChange);
+        Send.RegisterMsg(SendType.DiamondChange, DiamondChange);
+        Send.RegisterMsg(SendType.ShowTopClose, ShowTopClose);
+        Send.RegisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
+        btnAddMoney?.OnClick.AddListener(OnMoneyClick);
+        btnAddDiamond?.OnClick.AddListener(OnDiamondClick);
+        btnClose?.OnClick.AddListener(OnCloseClick);
+    }
+
+    public override void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.GoldChange, GoldChange);
+        Send.UnregisterMsg(SendType.DiamondChange, DiamondChange);
+        Send.UnregisterMsg(SendType.ShowTopClose, ShowTopClose);
+        Send.UnregisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
+        btnAddMoney?.OnClick.RemoveListener(OnMoneyClick);
+        btnAddDiamond?.OnClick.RemoveListener(OnDiamondClick);
+        btnClose?.OnClick.RemoveListener(OnCloseClick);
+    }
+
+    public void RefreshCurrency()
+    {
+        Util.SetText(txtCurrency, ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Gold, false, 3));
+        Util.SetText(txtDiamond, ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Diamond, false, 3));
+    }
+
+    public void GoldChange(object[] objs) => RefreshCurrency();
+
+    public void DiamondChange(object[] objs) => RefreshCurrency();
+
+    public void ShowTopClose(object[] objs)
+    {
+        closeWindowName = objs.Length > 0 ? objs[0] as string : null;
+        btnClose?.GameObject.SetActive(true);
+    }
+
+    /// <summary>objs: the currency, the world position the icons start from, how many fly.</summary>
+    public void ShowFlyCoin(object[] objs)
+    {
+        var type = objs[0] is CurrencyType t ? t : (CurrencyType)(-1);
+        var start = objs[1] is Vector3 v ? v : Vector3.Zero;
+        var count = objs[2] is int n ? n : 0;
+        switch (type)
+        {
+            case CurrencyType.Cash:
+                ShowFlyEffect(start, IconPosition(imgCoin), count, CoinIcon);
+                break;
+            case CurrencyType.Diamond:
+                ShowFlyEffect(start, IconPosition(imgDiamond), count, DiamondIcon);
+                break;
+            default:
+                ShowFlyEffect(start, Vector3.Zero, count, CoinIcon);
+                break;
+        }
+    }
+
+    public void ShowFlyEffect(Vector3 start, Vector3 final, int count, string iconStr)
+    {
+        var layer = UIRootTwoD.Instance?.systemCanvas?.Transform;
+        for (var i = 0; i < count; i++)
+        {
+            if (FxFlyPool.Get() is not { } go)
+            {
+                return;
+            }
+
+            var fx = Util.AddMissingComponent<FxCoinProxy>(go);
+            go.Transform.SetParent(layer, keepWorldPlacement: false);
+            fx.SetData(iconStr);
+            fx.Spawn(start, final, 0.75f, 1.0f);
+        }
+    }
+
+    public void OnMoneyClick() => WindowMgr.Instance.OpenWindow(WindowNames.ShopWindow);
+
+    public void OnDiamondClick() => WindowMgr.Instance.OpenWindow(WindowNames.ShopWindow);
+
+    public void OnCloseClick()
+    {
+        if (string.IsNullOrEmpty(closeWindowName))
+        {
+            return;
+        }
+
+        WindowMgr.Instance.CloseWindow(closeWindowName);
+        btnClose?.GameObject.SetActive(false);
+    }
+
+    static Vector3 IconPosition(Component? icon) => icon?.Transform.Position ?? Vector3.Zero;
 }

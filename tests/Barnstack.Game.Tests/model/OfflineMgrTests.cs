@@ -41,6 +41,8 @@ public sealed class OfflineMgrTests : IDisposable
     [InlineData(-30, -30)]
     public void Time_away_is_capped_at_300_seconds(long away, long counted)
     {
+        // A built floor: the window offers a payout only when the factories earn something.
+        LocalSave.SetInt("FLOOR_LEVEL_1_1", 1);
         FactoryWorld.StartFactories();
 
         AwayFor(away);

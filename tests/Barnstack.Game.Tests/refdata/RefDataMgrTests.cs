@@ -4,7 +4,7 @@ namespace Barnstack.Game.Tests;
 
 public sealed class RefDataMgrTests : IDisposable
 {
-    static readonly string[] StartupTables = ["floor", "product", "units", "world", "map", "ceo", "ceoskill", "boost", "shop", "mission", "spin"];
+    static readonly string[] StartupTables = ["floor", "product", "units", "world", "map", "ceo", "ceoskill", "boost", "shop", "mission", "spin", "sign", "task"];
 
     readonly TestAssets assets = new();
 
@@ -21,26 +21,30 @@ public sealed class RefDataMgrTests : IDisposable
     public void Dispose() => assets.Dispose();
 
     [Fact]
-    public void Init_loads_the_eleven_tables_in_order_and_leaves_sign_and_task_empty()
+    public void Init_loads_the_tables_in_order_with_sign_and_task_last_and_reports_progress_after_each()
     {
         assets.Write("refdata/units.txt", UnitsTable.Text);
         assets.Write("refdata/product.txt", "说明\r\nLv\tSpeed\r\n1\t1\r\n2\t1.5\r\n");
         assets.Write("refdata/sign.txt", "说明\nDay\tRewardType\tRewardNum\n1\tCoin\t10\n");
         using var log = new LogCapture();
+        var progress = new List<float>();
+        Send.RegisterMsg(SendType.LoadingProgress, args => progress.Add((float)args[0]));
 
         Routines.RunToEnd(RefDataMgr.Instance.Init());
 
         Assert.Equal(4, RefUnits.cacheMap.Count);
         Assert.Equal(1.5f, RefProduct.GetRef(2)!.Speed);
-        Assert.Empty(RefSign.cacheMap);
+        Assert.Equal(10, RefSign.GetRef(1)!.RewardNum);
         Assert.Empty(RefFloor.cacheMap);
+        Assert.Equal(StartupTables.Length, progress.Count);
+        Assert.True(progress.SequenceEqual(progress.Order()) && progress[^1] < 1f, string.Join(", ", progress));
         Assert.Null(RefBase.lineValue);
         Assert.Equal(0, BaseRefDataMgr<RefDataMgr>.pendings);
 
-        var missing = StartupTables.Except(["units", "product"]).Select(t => "Failed Load_RefData from refdata/" + t);
+        var missing = StartupTables.Except(["units", "product", "sign"]).Select(t => "Failed Load_RefData from refdata/" + t);
         Assert.Equal(missing, log.Errors);
         var tableLines = log.Infos.Where(l => l.StartsWith("LoadTable:", StringComparison.Ordinal));
-        Assert.Equal(StartupTables.Select(t => $"LoadTable:<{t}> end !!! cnt:" + (t == "units" ? 4 : t == "product" ? 2 : 0)), tableLines);
+        Assert.Equal(StartupTables.Select(t => $"LoadTable:<{t}> end !!! cnt:" + (t == "units" ? 4 : t == "product" ? 2 : t == "sign" ? 1 : 0)), tableLines);
         Assert.Equal("RefDataMgr Init Start!!!", log.Infos.First());
         Assert.Equal("RefDataMgr Init End!!!", log.Infos.Last());
     }

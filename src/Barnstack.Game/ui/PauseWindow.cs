@@ -1,0 +1,5 @@
+namespace Barnstack.Game;
+
+public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
+{
+}

@@ -1,0 +1,5 @@
+namespace Barnstack.Game;
+
+public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
+{
+}

@@ -1,0 +1,108 @@
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.UI;
+
+namespace Barnstack.Game;
+
+/// <summary>The top of the HUD: spin, income multiplier (opens the shop), the arrow to the next floor to build, and the left column.</summary>
+public sealed class TopPanelProxy
+{
+    public readonly GameObject ItemGO;
+    public readonly Transform Trans;
+    public readonly Button? btnSpin;
+    public readonly Button? btnNewFloor;
+    public readonly Text? txtMultiple;
+    public readonly Button? btnMultiple;
+    public readonly CEOPanelProxy? ceoPanelProxy;
+    public readonly TimePanelProxy? timePanelProxy;
+
+    public TopPanelProxy(GameObject itemGO)
+    {
+        ItemGO = itemGO;
+        Trans = itemGO.Transform;
+        btnSpin = Util.GetChildControl<Button>(itemGO, "btnSpin");
+        btnMultiple = Util.GetChildControl<Button>(itemGO, "btnMultiple");
+        btnNewFloor = Util.GetChildControl<Button>(itemGO, "btnNewFloor");
+        txtMultiple = Util.GetChildControl<Text>(itemGO, "btnMultiple/txtMultiple");
+        timePanelProxy = Trans.Find("LeftPanel/TimeProgress")?.GameObject is { } time ? new TimePanelProxy(time) : null;
+        ceoPanelProxy = Trans.Find("LeftPanel/CEO")?.GameObject is { } ceo ? new CEOPanelProxy(ceo) : null;
+    }
+
+    public void OnOpen()
+    {
+        ceoPanelProxy?.SetData();
+        timePanelProxy?.SetData();
+        RefreshNewFloorTip();
+        RefreshBoost();
+        btnSpin?.OnClick.AddListener(OnBtnSpinClick);
+        btnMultiple?.OnClick.AddListener(OnBtnMultipleClick);
+        btnNewFloor?.OnClick.AddListener(OnBtnNewFloorClick);
+        Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
+        Send.RegisterMsg(SendType.FloorUnlock, OnFloorUnlock);
+        Send.RegisterMsg(SendType.FactoryChange, FactorChange);
+        Send.RegisterMsg(SendType.ShowTopPanel, OnShowTopPanel);
+        Send.RegisterMsg(SendType.HideTopPanel, OnHideTopPanel);
+        Send.RegisterMsg(SendType.UnlockAllView, OnUnlockAllView);
+        Send.RegisterMsg(SendType.CameraClosetChange, OnCameraClosetChange);
+        Send.RegisterMsg(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+    }
+
+    public void OnClose()
+    {
+        ceoPanelProxy?.ClearData();
+        timePanelProxy?.ClearData();
+        btnSpin?.OnClick.RemoveListener(OnBtnSpinClick);
+        btnMultiple?.OnClick.RemoveListener(OnBtnMultipleClick);
+        btnNewFloor?.OnClick.RemoveListener(OnBtnNewFloorClick);
+        Send.UnregisterMsg(SendType.GoldChange, OnGoldChange);
+        Send.UnregisterMsg(SendType.FloorUnlock, OnFloorUnlock);
+        Send.UnregisterMsg(SendType.FactoryChange, FactorChange);
+        Send.UnregisterMsg(SendType.ShowTopPanel, OnShowTopPanel);
+        Send.UnregisterMsg(SendType.HideTopPanel, OnHideTopPanel);
+        Send.UnregisterMsg(SendType.UnlockAllView, OnUnlockAllView);
+        Send.UnregisterMsg(SendType.CameraClosetChange, OnCameraClosetChange);
+        Send.UnregisterMsg(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+    }
+
+    public void ShowBtn(bool isShow) => ItemGO.SetActive(isShow);
+
+    public void Update() => timePanelProxy?.Update();
+
+    public void OnGoldChange(object[] objs) => RefreshNewFloorTip();
+
+    public void OnFloorUnlock(object[] objs) => RefreshNewFloorTip();
+
+    public void FactorChange(object[] objs) => RefreshNewFloorTip();
+
+    public void OnCameraClosetChange(object[] objs) => RefreshNewFloorTip();
+
+    public void OnTotalBoostMulChange(object[] objs) => RefreshBoost();
+
+    public void OnShowTopPanel(object[] objs) => Show(true);
+
+    public void OnHideTopPanel(object[] objs) => Show(false);
+
+    public void OnUnlockAllView(object[] objs) => Show(true);
+
+    public void RefreshNewFloorTip()
+    {
+        var factories = FactoryMgr.Instance;
+        var show = factories.IsLastFloorCanUnlock() && !CameraViewMgr.Instance.IsClosest && !factories.InPortal;
+        btnNewFloor?.GameObject.SetActive(show);
+    }
+
+    public void RefreshBoost() => Util.SetText(txtMultiple, BoostMgr.Instance.GetBoostMulDes() ?? "");
+
+    public void OnBtnSpinClick() => WindowMgr.Instance.OpenWindow(WindowNames.SpinWindow);
+
+    public void OnBtnMultipleClick() => WindowMgr.Instance.OpenWindow(WindowNames.ShopWindow);
+
+    public void OnBtnNewFloorClick() => Send.SendMsg(SendType.CameraToLastLockFloor, Send.EmptyArgs);
+
+    void Show(bool show)
+    {
+        if (ItemGO.ActiveSelf != show)
+        {
+            ItemGO.SetActive(show);
+        }
+    }
+}
