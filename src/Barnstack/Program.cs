@@ -101,6 +101,7 @@ public static class Program
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
         SaveNotice.Create();
+        DesktopKeys.Create(saveDir);
         if (options.Autoplay)
         {
             AutoPlayer.Begin();
