@@ -85,22 +85,21 @@ public static class Program
         UnixClock.Current = new SystemClock(options.ClockOffset);
         SDKBundle.UseSaveFolder(saveDir);
         EngineLoop.Install();
-        using var opened = OpenBackend(options);
-        if (opened is null)
+        using var backend = OpenBackend(options);
+        if (backend is null)
         {
             return ExitNoWindow;
         }
 
-        using var backend = new QuitOnSignal(opened);
-
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
+        using var signals = new QuitSignals();
+        SaveNotice.Create();
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit(), name: "save");
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
-        SaveNotice.Create();
         DesktopKeys.Create(saveDir);
         if (options.Autoplay)
         {

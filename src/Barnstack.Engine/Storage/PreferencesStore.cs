@@ -53,6 +53,7 @@ public sealed class PreferencesStore : IDisposable
         SaveFolderAccess.RequireWritable(folder);
         var path = Path.Combine(folder, FileName);
         SaveFolderAccess.RequireUsableFile(path);
+        var existed = File.Exists(path);
         var folderLock = FolderLock.Acquire(folder);
         try
         {
@@ -61,6 +62,12 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (SqliteException ex)
         {
+            if (!existed)
+            {
+                // A save that could not even be created (a full disk) leaves no empty file to be warned about next time.
+                SaveFolderAccess.RemoveUnfinished(path);
+            }
+
             folderLock.Dispose();
             throw new SaveFolderException($"the save file {path} cannot be opened: {SaveFolderAccess.Reason(ex)}", ex);
         }

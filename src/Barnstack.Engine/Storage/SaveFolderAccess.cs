@@ -43,6 +43,22 @@ static class SaveFolderAccess
         }
     }
 
+    /// <summary>Deletes the database files that a failed first open left behind.</summary>
+    public static void RemoveUnfinished(string path)
+    {
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Left as it is; the next start warns that the save was empty.
+            }
+        }
+    }
+
     /// <summary>What a failed write means, in words: a full disk, a read-only file, a disk error.</summary>
     public static string Reason(Exception ex) => ex switch
     {

@@ -59,6 +59,7 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Contains(message, refused.Message);
         if (state != "read-only")
         {
+            Assert.False(File.Exists(Path.Combine(disk.Folder, PreferencesStore.FileName)), "the save that could not be made was left behind");
             disk.Free();
             PreferencesStore.Open(disk.Folder).Dispose();
         }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
 using Barnstack.Engine.Tests.Storage;
 
 namespace Barnstack.Game.Tests.app;
@@ -24,6 +26,46 @@ public sealed class SaveFailureTests
         Assert.Equal(2, result.ExitCode);
         var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(message, line);
+    }
+
+    // Permissions bind a player, not root: these run the game as the user nobody.
+    [AsNobodyTheory]
+    [InlineData("folder not writable", "the save folder is read-only")]
+    [InlineData("save file read-only", "cannot be read and written")]
+    [InlineData("save file unreadable", "cannot be read and written")]
+    [UnsupportedOSPlatform("windows")]
+    public void A_save_folder_the_player_may_not_write_exits_2_with_one_line(string state, string message)
+    {
+        var dir = GameProcess.TempFolder();
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "1", "--save-dir", dir).ExitCode);
+        var database = Path.Combine(dir, "prefs.db");
+        File.SetUnixFileMode(Path.Combine(dir, "prefs.lock"), (UnixFileMode)0b110_110_110);
+        File.SetUnixFileMode(database, state == "save file unreadable" ? UnixFileMode.None : (UnixFileMode)0b100_100_100);
+        File.SetUnixFileMode(dir, state == "folder not writable" ? (UnixFileMode)0b101_101_101 : (UnixFileMode)0b111_111_111);
+
+        var result = RunAsNobody("--headless", "--frames", "1", "--save-dir", dir);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    static GameProcess.Result RunAsNobody(params string[] args)
+    {
+        var home = GameProcess.TempFolder();
+        File.SetUnixFileMode(home, (UnixFileMode)0b111_111_111);
+        var start = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", "env", $"HOME={home}", "dotnet", Path.Combine(AppContext.BaseDirectory, "Barnstack.dll"), .. args])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not stop");
+        return new GameProcess.Result(process.ExitCode, output.Result, errors.Result);
     }
 
     [TinyDiskTheory]
@@ -54,5 +96,17 @@ public sealed class SaveFailureTests
         Assert.Contains("the disk is full", result.Errors);
         Assert.Equal(spaceComesBack ? 0 : 5, result.ExitCode);
         Assert.Equal(spaceComesBack ? "" : " saved=no", System.Text.RegularExpressions.Regex.Match(result.Output, @"summary: .* errors=\d+(.*)").Groups[1].Value);
+    }
+}
+
+/// <summary>Cases that run the game as the user nobody; they need root and setpriv, and are skipped without.</summary>
+public sealed class AsNobodyTheoryAttribute : TheoryAttribute
+{
+    public AsNobodyTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv"))
+        {
+            Skip = "needs root and setpriv to run the game as another user";
+        }
     }
 }
