@@ -18,7 +18,8 @@ public static class SceneLayout
     public static void Build()
     {
         var main = new GameObject(MainCameraName);
-        main.Transform.Position = new Vector3(0f, 30f, -30f);
+        // Centred over the middle packing lane, so the three lanes and the floors above them fill the portrait view.
+        main.Transform.Position = new Vector3(-3.75f, 30f, -30f);
         main.Transform.LocalRotation = Rotation.Euler(52f, 0f, 0f);
         var camera = main.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromBytes(0xBF, 0xE6, 0xFF);

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Xml.Linq;
-using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
+using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Tests.Resources;
 
@@ -28,7 +28,7 @@ public sealed class AssetFileTests : IDisposable
         ResourceStore.Root = previousRoot;
         TemplateLoader.ClearCache();
         SpriteLoader.ClearCache();
-        EngineLoop.Reset();
+        Barnstack.Engine.Hosting.EngineLoop.Reset();
     }
 
     public static TheoryData<string> Sprites() => [.. Paths("*.svg", "Atlas")];
@@ -43,8 +43,9 @@ public sealed class AssetFileTests : IDisposable
             var template = ResourceStore.Load<Template>(path);
             template?.Instantiate();
             // A component type unknown here is the game's own: the game's asset test loads those files with every type known.
-            var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).Where(e => !NamesGameComponent(e)).ToList();
-            if (errors.Count > 0)
+            // A file that names one (directly or through an included file) is left to that test whole.
+            var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+            if ((template is null || errors.Count > 0) && !errors.Any(NamesGameComponent))
             {
                 problems.Add($"{path}: {(template is null ? "did not load" : "copied with errors")}; {string.Join(" | ", errors)}");
             }

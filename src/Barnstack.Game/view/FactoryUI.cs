@@ -1,0 +1,219 @@
+using System.Numerics;
+using Barnstack.Engine.Logging;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.UI;
+
+namespace Barnstack.Game;
+
+/// <summary>
+/// The panel above a factory's top floor offering the next floor to build: its price, or while its
+/// build timer runs the time left with the skip buttons (diamonds or an ad).
+/// </summary>
+public sealed class FactoryUI
+{
+    /// <summary>Height of one floor in the panel's own units.</summary>
+    public const float FLOOR_STEP = 1100f;
+
+    readonly Transform? Lock;
+    readonly Text? txtCost;
+    readonly Button? btnUnlock;
+    readonly Transform? TimeLock;
+    readonly Transform? BuildingPermit;
+    readonly Text? txtBuildingCost;
+    readonly Button? btnBuilding;
+    readonly Transform? BuildingPermitPending;
+    readonly Text? txtTime;
+    readonly Text? txtSkipCost;
+    readonly Button? btnAD;
+    readonly Button? btnSkip;
+
+    public FactoryUI(GameObject _itemGO)
+    {
+        ItemGO = _itemGO;
+        Lock = Trans.Find("Lock");
+        txtCost = Util.GetChildControl<Text>(_itemGO, "Lock/btnUpgrade/Text");
+        btnUnlock = Util.GetChildControl<Button>(_itemGO, "Lock/btnUpgrade");
+        TimeLock = Trans.Find("TimeLock");
+        BuildingPermit = Trans.Find("TimeLock/BuildingPermit");
+        txtBuildingCost = Util.GetChildControl<Text>(BuildingPermit?.GameObject, "btnUpgrade/Text");
+        btnBuilding = Util.GetChildControl<Button>(BuildingPermit?.GameObject, "btnUpgrade");
+        BuildingPermitPending = Trans.Find("TimeLock/BuildingPermitPending");
+        txtTime = Util.GetChildControl<Text>(BuildingPermitPending?.GameObject, "TextTime");
+        txtSkipCost = Util.GetChildControl<Text>(BuildingPermitPending?.GameObject, "btnDiamond/Text");
+        btnAD = Util.GetChildControl<Button>(BuildingPermitPending?.GameObject, "btnSkip");
+        btnSkip = Util.GetChildControl<Button>(BuildingPermitPending?.GameObject, "btnDiamond");
+
+        btnUnlock?.OnClick.AddListener(OnUnlockClick);
+        btnBuilding?.OnClick.AddListener(OnUnlockClick);
+        btnAD?.OnClick.AddListener(OnADClick);
+        btnSkip?.OnClick.AddListener(OnSkipClick);
+    }
+
+    public GameObject ItemGO { get; }
+
+    public Transform Trans => ItemGO.Transform;
+
+    public FactoryView? FactoryView { get; private set; }
+
+    public FactoryInfo? FactoryInfo { get; private set; }
+
+    /// <summary>The next floor to build; none when every floor is built.</summary>
+    public FloorInfo? FloorInfo { get; private set; }
+
+    public Button? UnlockButton => btnUnlock;
+
+    public void SetData(FactoryView _factoryView)
+    {
+        FactoryView = _factoryView;
+        FactoryInfo = _factoryView.FactoryInfo;
+        ItemGO.SetActive(true);
+    }
+
+    public void ClearData() => ItemGO.SetActive(false);
+
+    public bool IsCanRefresh()
+    {
+        if (FactoryInfo is null)
+        {
+            Log.Error("FactoryInfo is null!");
+            return false;
+        }
+
+        FloorInfo = FactoryInfo.GetLastFloor(false);
+        return FloorInfo is not null;
+    }
+
+    public void RefreshUI()
+    {
+        if (!IsCanRefresh())
+        {
+            ItemGO.SetActive(false);
+            return;
+        }
+
+        var floor = FloorInfo!;
+        PlacePanels(floor.RefFloor.FloorID);
+        if (floor.State is FloorState.Lock or FloorState.CompleteCutDown)
+        {
+            Util.SetText(txtCost, "{0}", CostText(floor));
+            Lock?.GameObject.SetActive(true);
+            TimeLock?.GameObject.SetActive(false);
+        }
+        else
+        {
+            RefreshUnlock();
+            Lock?.GameObject.SetActive(false);
+            TimeLock?.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>The build panel: its price, or the running timer with the skip price.</summary>
+    public void RefreshUnlock()
+    {
+        if (!ItemGO.ActiveSelf || !IsCanRefresh())
+        {
+            return;
+        }
+
+        var floor = FloorInfo!;
+        var waiting = floor.State == FloorState.WaitCutDown;
+        BuildingPermit?.GameObject.SetActive(!waiting);
+        BuildingPermitPending?.GameObject.SetActive(waiting);
+        if (waiting)
+        {
+            RefreshUnlockTime(floor);
+        }
+        else
+        {
+            Util.SetText(txtBuildingCost, "{0}", CostText(floor));
+        }
+    }
+
+    void RefreshUnlockTime(FloorInfo floor)
+    {
+        var progress = floor.GetUnlockTimeProgress();
+        Util.SetText(txtTime, "{0}", TimeLeftText((1f - progress) * floor.TotalUnlockTime * 60f));
+        Util.SetText(txtSkipCost, "{0}", ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3));
+    }
+
+    /// <summary>Whole hours, then minutes and seconds of two digits each: 1:05:09, 0:05:09.</summary>
+    public static string TimeLeftText(double seconds)
+    {
+        var left = TimeSpan.FromSeconds(Math.Max(0d, seconds));
+        return ((int)left.TotalHours).ToString(GameCulture.Culture) + ":" + left.ToString(@"mm\:ss", GameCulture.Culture);
+    }
+
+    /// <summary>
+    /// The panels stand one floor step above each other; the upper five floors sit higher, the buy
+    /// panel more than the timer panel.
+    /// </summary>
+    public static (Vector3 Lock, Vector3 TimeLock) PanelPositions(int floorID)
+    {
+        var f = floorID % 10;
+        if (f == 0)
+        {
+            f = 10;
+        }
+
+        var baseZ = (f - 1) * FLOOR_STEP;
+        return f <= 5
+            ? (new Vector3(0f, 200f, baseZ), new Vector3(0f, 900f, baseZ))
+            : (new Vector3(0f, 200f, baseZ + 900f), new Vector3(0f, 900f, baseZ + 175f));
+    }
+
+    void PlacePanels(int floorID)
+    {
+        var (lockPos, timePos) = PanelPositions(floorID);
+        if (Lock is not null)
+        {
+            Lock.LocalPosition = lockPos;
+        }
+
+        if (TimeLock is not null)
+        {
+            TimeLock.LocalPosition = timePos;
+        }
+    }
+
+    static string CostText(FloorInfo floor)
+    {
+        var cost = floor.GetUnlockCost();
+        return cost <= 0 ? "Free" : ToolMgr.Instance.ACNum(cost, false, 3);
+    }
+
+    public void OnUnlockClick()
+    {
+        if (FactoryInfo is null || FloorInfo is not { } floor)
+        {
+            return;
+        }
+
+        if (floor.CanUnlock())
+        {
+            floor.TryUnlock(false);
+        }
+        else
+        {
+            MsgTipWindow.Instance.ShowTip("Not much cash", []);
+        }
+    }
+
+    public void OnSkipClick()
+    {
+        if (FloorInfo is not { } floor)
+        {
+            return;
+        }
+
+        if (floor.CanSkipUnlockTime())
+        {
+            floor.TrySkipUnlockTime(UnLockType.Diamond);
+        }
+        else
+        {
+            MsgTipWindow.Instance.ShowTip("Not much diamonds", []);
+        }
+    }
+
+    public void OnADClick() => FloorInfo?.TrySkipUnlockTime(UnLockType.AD);
+}
