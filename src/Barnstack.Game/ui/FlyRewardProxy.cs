@@ -65,6 +65,12 @@ public sealed class FlyRewardProxy
         ItemGO.SetActive(false);
         btnReward?.OnClick.AddListener(OnRewardClick);
         Send.RegisterMsg(SendType.ShowFlyReward, OnShowFlyReward);
+
+        // An offer announced while the HUD was closed was never shown: let the pacing start again.
+        if (BoostMgr.Instance.IsShowFly)
+        {
+            Send.SendMsg(SendType.HideFlyReward, Send.EmptyArgs);
+        }
     }
 
     public void OnClose()

@@ -69,7 +69,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         }
 
         isShowBtn = FactoryMgr.Instance.HasIncome();
-        topPanelProxy?.ItemGO.SetActive(isShowBtn);
+        topPanelProxy?.ShowBtn(isShowBtn);
         bottomPanelProxy?.ShowBtn(isShowBtn);
         signInButtonProxy?.ItemGO.SetActive(isShowBtn);
     }

@@ -168,6 +168,21 @@ public sealed class MainWindowTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_announced_while_the_hud_was_closed_is_let_go_when_it_opens_again()
+    {
+        session.StartUp().BuildFirstFloor();
+        WindowMgr.Instance.CloseWindow<MainWindow>();
+        BoostMgr.Instance.IsShowFly = true;
+        Send.SendMsg(SendType.ShowFlyReward, Send.EmptyArgs);
+
+        WindowMgr.Instance.OpenWindow<MainWindow>();
+
+        Assert.False(Fly.IsShown);
+        Assert.False(BoostMgr.Instance.IsShowFly);
+        Assert.Equal(1, session.Count(SendType.HideFlyReward));
+    }
+
+    [Fact]
     public void An_untapped_reward_flies_away_after_thirty_seconds()
     {
         session.StartUp().BuildFirstFloor();
