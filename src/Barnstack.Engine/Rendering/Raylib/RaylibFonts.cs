@@ -18,6 +18,7 @@ sealed class RaylibFonts : IDisposable
     const int LargestRaster = 256;
     const int KeptSizes = 48;
     const long IdleFrames = 120;
+    const long TrimEvery = 60;
 
     static readonly string[] Folders =
     [
@@ -72,7 +73,7 @@ sealed class RaylibFonts : IDisposable
     public void ReleaseUnused()
     {
         frame++;
-        if (rasters.Count <= KeptSizes)
+        if (rasters.Count <= KeptSizes || frame % TrimEvery != 0)
         {
             return;
         }
