@@ -19,8 +19,8 @@ namespace Barnstack.Engine.Hosting;
 /// </summary>
 public sealed class WindowBackend : IHostBackend
 {
-    /// <summary>How long one wait while minimised lasts, in seconds.</summary>
-    const double MinimisedNap = 0.1;
+    /// <summary>How long one wait while minimised lasts.</summary>
+    static readonly TimeSpan MinimisedNap = TimeSpan.FromMilliseconds(100);
 
     /// <summary>The longest frame the game is told of (after a stall, a drag of the window...).</summary>
     const float LongestFrame = 0.25f;
@@ -99,7 +99,8 @@ public sealed class WindowBackend : IHostBackend
 
     public void WaitWhileMinimised()
     {
-        Raylib.WaitTime(MinimisedNap);
+        // A plain sleep: raylib's own wait spins through the end of every wait.
+        Thread.Sleep(MinimisedNap);
         Raylib.PollInputEvents();
 
         // The nap is no part of a frame: the model must not jump by the time spent away.
