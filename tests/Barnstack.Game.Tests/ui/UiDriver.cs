@@ -31,6 +31,8 @@ public sealed class UiDriver
 
     public void ClickAt(Vector2 screen)
     {
+        // A fresh engine made after this driver (a base fixture's reset) has let go of the script.
+        InputState.Source = Script;
         Script.Click(screen);
         while (!Script.IsIdle)
         {
