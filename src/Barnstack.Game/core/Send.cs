@@ -39,6 +39,9 @@ public class BaseSend<T, K> : Singleton<K>
         }
     }
 
+    /// <summary>How many callbacks a send of <paramref name="_type"/> would call now.</summary>
+    public int BaseListenerCount(T _type) => broadcastTable.TryGetValue(_type, out var list) ? list.Count : 0;
+
     /// <summary>
     /// Calls every callback registered for <paramref name="_type"/> when the send starts, with the
     /// same argument array. Registrations made during the send take effect from the next send,
@@ -70,4 +73,6 @@ public class Send : BaseSend<SendType, Send>
     public static void UnregisterMsg(SendType _type, BroadcastCallBack _callback) => Instance.BaseUnregisterMsg(_type, _callback);
 
     public static void SendMsg(SendType _type, object[] _objs) => Instance.BaseSendMsg(_type, _objs);
+
+    public static int ListenerCount(SendType _type) => Instance.BaseListenerCount(_type);
 }
