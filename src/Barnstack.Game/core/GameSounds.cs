@@ -8,10 +8,10 @@ namespace Barnstack.Game;
 
 /// <summary>
 /// Decides what the game sounds like. It sits beside the sound player on the start-up object, hears
-/// the bus for what the model does (collecting, building, levelling, rewards, portals), answers every
-/// button click, and gives the views and windows one place to ask for their effects by name. Music
-/// starts once play begins while the music switch is on; nothing sounds while the window is minimised
-/// or in the background.
+/// the bus for what the model does (collecting, building, levelling floors and managers, rewards,
+/// portals), answers every button click, and gives the views and windows one place to ask for their
+/// effects by name. Music starts once play begins while the music switch is on; nothing sounds while
+/// the window is minimised or in the background.
 /// </summary>
 public sealed class GameSounds : Component, IApplicationListener
 {
@@ -101,6 +101,7 @@ public sealed class GameSounds : Component, IApplicationListener
         [
             (SendType.FactoryCoinCollect, OnCollect),
             (SendType.FloorUpgrade, OnFloorUpgrade),
+            (SendType.CEOUpgrade, _ => Play(LevelUp)),
             (SendType.ShowFlyCoin, _ => PlayReward()),
             (SendType.SignDayChange, _ => PlayReward()),
             (SendType.ShowPortal, _ => Play(Portal)),

@@ -104,6 +104,16 @@ public sealed class SoundSessionTests : IDisposable
     }
 
     [Fact]
+    public void Hiring_or_upgrading_a_manager_levels_up()
+    {
+        Playing();
+
+        CEOMgr.Instance.infoList[0].Upgrade(free: true);
+
+        AssertPlayed(GameSounds.LevelUp);
+    }
+
+    [Fact]
     public void The_wheel_ticks_as_its_sectors_pass_and_stops_on_the_win_without_the_fanfare()
     {
         Playing();
@@ -154,6 +164,20 @@ public sealed class SoundSessionTests : IDisposable
         SettingsMgr.Instance.OpenMusic = true;
         Assert.True(music.IsPlaying);
         Assert.Equal(GameSounds.Music, played[^1]);
+    }
+
+    [Fact]
+    public void The_bots_clicks_sound_on_the_silent_device_and_never_ask_for_a_missing_clip()
+    {
+        using var log = new LogCapture();
+        session.StartUp();
+        AutoPlayer.Begin(seed: 3);
+
+        session.Seconds(60);
+
+        Assert.False(AudioDevice.HasSound);
+        Assert.Contains(GameSounds.Click, Effects);
+        Assert.DoesNotContain(log.Errors, line => line.Contains("Load_Music", StringComparison.Ordinal));
     }
 
     static void Pay(string path)
