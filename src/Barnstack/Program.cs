@@ -79,6 +79,7 @@ public static class Program
         Preferences.Current = store;
         UnixClock.Current = new SystemClock(options.ClockOffset);
         SDKBundle.UseSaveFolder(saveDir);
+        SaveLocation.Use(saveDir);
         EngineLoop.Install();
         using var backend = OpenBackend(options);
         if (backend is null)

@@ -48,10 +48,10 @@ public sealed class GameSounds : Component, IApplicationListener
     // generic click or fanfare the same moment would otherwise sound.
     long answeredFrame = -1;
 
-    /// <summary>Plays an effect through the sound player (throttled there per clip).</summary>
+    /// <summary>Plays an effect through the sound player (throttled there per clip), unless effects are switched off.</summary>
     public static void Play(string clip)
     {
-        if (AudioDevice.IsOpen && SoundMgr.Instance.soundSource is not null)
+        if (AudioDevice.IsOpen && SettingsMgr.Instance.OpenSound && SoundMgr.Instance.soundSource is not null)
         {
             SoundMgr.Instance.PlaySound(clip);
         }
@@ -119,6 +119,7 @@ public sealed class GameSounds : Component, IApplicationListener
     /// <summary>Follows the music switch at once: on starts the loop, off stops it.</summary>
     public void RefreshMusic()
     {
+        RefreshVolumes();
         if (!playing || !AudioDevice.IsOpen || SoundMgr.Instance.bgSource is not { } music)
         {
             return;
@@ -132,6 +133,14 @@ public sealed class GameSounds : Component, IApplicationListener
         {
             SoundMgr.Instance.PlayMusic(Music);
         }
+    }
+
+    /// <summary>Gives both channels the player's volumes, muting the one whose switch is off.</summary>
+    public void RefreshVolumes()
+    {
+        var settings = SettingsMgr.Instance;
+        SoundMgr.Instance.SetMusicVol(settings.MusicVolume, !settings.OpenMusic);
+        SoundMgr.Instance.SetSoundVo(settings.SoundVolume, !settings.OpenSound);
     }
 
     public void OnApplicationQuit()

@@ -167,6 +167,21 @@ public sealed class SoundSessionTests : IDisposable
     }
 
     [Fact]
+    public void With_the_effects_switched_off_buttons_and_windows_are_silent_and_switching_back_brings_them_back()
+    {
+        Playing();
+        SettingsMgr.Instance.OpenSound = false;
+
+        session.Click(Bottom.btnMission);
+        Assert.Empty(Effects);
+
+        SettingsMgr.Instance.OpenSound = true;
+        session.Seconds(0.5f);
+        session.Click(MissionWindow.Instance.btnClose);
+        AssertPlayed(GameSounds.Click, GameSounds.WindowOut);
+    }
+
+    [Fact]
     public void The_bots_clicks_sound_on_the_silent_device_and_never_ask_for_a_missing_clip()
     {
         using var log = new LogCapture();
