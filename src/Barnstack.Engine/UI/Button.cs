@@ -19,6 +19,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <summary>Raised after any button's own listeners have run on a click: one place for what every click shares (its sound).</summary>
+    public static event Action<Button>? AnyClicked;
+
     public bool Interactable
     {
         get => interactable;
@@ -68,6 +71,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (IsInteractable)
         {
             OnClick.Invoke();
+            AnyClicked?.Invoke(this);
         }
     }
 

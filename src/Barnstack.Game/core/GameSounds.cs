@@ -1,14 +1,17 @@
 using Barnstack.Engine.Audio;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Timing;
+using Barnstack.Engine.UI;
 
 namespace Barnstack.Game;
 
 /// <summary>
 /// Decides what the game sounds like. It sits beside the sound player on the start-up object, hears
-/// the bus for what the model does (collecting, building, levelling, rewards, portals) and gives the
-/// views and windows one place to ask for their effects by name. Music starts once play begins while
-/// the music switch is on; nothing sounds while the window is minimised or in the background.
+/// the bus for what the model does (collecting, building, levelling floors and managers, rewards,
+/// portals), answers every button click, and gives the views and windows one place to ask for their
+/// effects by name. Music starts once play begins while the music switch is on; nothing sounds while
+/// the window is minimised or in the background.
 /// </summary>
 public sealed class GameSounds : Component, IApplicationListener
 {
@@ -30,9 +33,20 @@ public sealed class GameSounds : Component, IApplicationListener
     /// <summary>A bank worth this many seconds of income collects with the bright run instead of the chime.</summary>
     const double BigBankSeconds = 60;
 
+    /// <summary>Tips that tell the player a purchase was refused.</summary>
+    const string RefusalTip = "Not much ";
+
+    /// <summary>Tips that tell the player what a purchase granted ("Get {0} Boost!").</summary>
+    const string GrantTip = "Get ";
+
     static readonly (SendType Type, BroadcastCallBack Handler)[] NoHandlers = [];
+    static GameSounds? live;
     (SendType Type, BroadcastCallBack Handler)[] handlers = NoHandlers;
     bool playing;
+
+    // The frame in which an answer of its own (a refusal, the wheel's win) took the place of the
+    // generic click or fanfare the same moment would otherwise sound.
+    long answeredFrame = -1;
 
     /// <summary>Plays an effect through the sound player (throttled there per clip), unless effects are switched off.</summary>
     public static void Play(string clip)
@@ -43,15 +57,53 @@ public sealed class GameSounds : Component, IApplicationListener
         }
     }
 
+    /// <summary>Plays an effect that speaks for this moment: a click or fanfare of the same frame stays quiet.</summary>
+    public static void PlayInstead(string clip)
+    {
+        Play(clip);
+        if (live is not null)
+        {
+            live.answeredFrame = FrameTime.FrameCount;
+        }
+    }
+
+    /// <summary>A tip refusing a purchase buzzes (instead of the click that asked); one granting one is a reward.</summary>
+    public static void OnTip(string tip)
+    {
+        if (tip.StartsWith(RefusalTip, StringComparison.Ordinal))
+        {
+            PlayInstead(Refuse);
+        }
+        else if (tip.StartsWith(GrantTip, StringComparison.Ordinal))
+        {
+            PlayReward();
+        }
+    }
+
+    /// <summary>
+    /// Windows whoosh in and out; the HUD, the currency bar (tips layer) and the tips and loading
+    /// screen (system layer) are part of the screen rather than windows the player opens.
+    /// </summary>
+    public static void OnWindow(BaseWindow window, bool opening)
+    {
+        if (window is not MainWindow && window.windowInfo.windowType is WindowType.Normal or WindowType.Modal)
+        {
+            Play(opening ? WindowIn : WindowOut);
+        }
+    }
+
     /// <summary>Starts listening and, when the switch is on, the music; called once play has begun.</summary>
     public void StartPlay()
     {
         playing = true;
+        live = this;
         handlers =
         [
             (SendType.FactoryCoinCollect, OnCollect),
             (SendType.FloorUpgrade, OnFloorUpgrade),
-            (SendType.ShowFlyCoin, _ => Play(Reward)),
+            (SendType.CEOUpgrade, _ => Play(LevelUp)),
+            (SendType.ShowFlyCoin, _ => PlayReward()),
+            (SendType.SignDayChange, _ => PlayReward()),
             (SendType.ShowPortal, _ => Play(Portal)),
             (SendType.WorldChange, _ => Play(Portal)),
         ];
@@ -60,6 +112,7 @@ public sealed class GameSounds : Component, IApplicationListener
             Send.RegisterMsg(type, handler);
         }
 
+        Button.AnyClicked += OnButtonClicked;
         RefreshMusic();
     }
 
@@ -98,12 +151,37 @@ public sealed class GameSounds : Component, IApplicationListener
 
     protected override void OnDestroy()
     {
+        Button.AnyClicked -= OnButtonClicked;
+        if (live == this)
+        {
+            live = null;
+        }
+
         foreach (var (type, handler) in handlers)
         {
             Send.UnregisterMsg(type, handler);
         }
 
         handlers = NoHandlers;
+    }
+
+    static bool Answered => live is not null && live.answeredFrame == FrameTime.FrameCount;
+
+    static void PlayReward()
+    {
+        if (!Answered)
+        {
+            Play(Reward);
+        }
+    }
+
+    /// <summary>Heard after the button's own listeners, so a refusal they caused has already spoken.</summary>
+    static void OnButtonClicked(Button _)
+    {
+        if (!Answered)
+        {
+            Play(Click);
+        }
     }
 
     /// <summary>The collect button tells before the bank is paid, so the bank still holds what is collected.</summary>
@@ -125,4 +203,41 @@ public sealed class GameSounds : Component, IApplicationListener
             Play(floor is { Level: <= 1 } ? Build : LevelUp);
         }
     }
+}
+
+/// <summary>
+/// Counts the wheel's sectors passing under the pointer from its angle, frame by frame. Sector i sits
+/// at i * (360 / count) degrees, so a boundary lies half a sector either side of each; the angle may
+/// come back wrapped, so each step is taken the short way round.
+/// </summary>
+public sealed class SectorTicker
+{
+    float sectorSize;
+    float lastAngle;
+    double turned;
+
+    public void Start(float angle, int sectors)
+    {
+        sectorSize = sectors > 0 ? 360f / sectors : 0f;
+        lastAngle = angle;
+        turned = angle;
+    }
+
+    /// <summary>The sector boundaries passed since the last call (or the start).</summary>
+    public int Follow(float angle)
+    {
+        if (sectorSize <= 0f)
+        {
+            return 0;
+        }
+
+        var step = angle - lastAngle;
+        step -= 360f * MathF.Round(step / 360f);
+        lastAngle = angle;
+        var before = Boundary(turned);
+        turned += step;
+        return (int)Math.Abs(Boundary(turned) - before);
+    }
+
+    double Boundary(double angle) => Math.Floor((angle / sectorSize) + 0.5);
 }

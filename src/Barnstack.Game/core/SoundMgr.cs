@@ -34,10 +34,13 @@ public sealed class SoundMgr : SingletonComponent<SoundMgr>
 
     public float GetMusicLength() => bgSource?.ClipLength ?? 0f;
 
-    /// <summary>Starts an effect once, over whatever sounds, unless the same one started less than <see cref="playCD"/> ago.</summary>
+    /// <summary>
+    /// Starts an effect once, over whatever sounds, unless the same one started less than <see cref="playCD"/>
+    /// ago, counted on the real clock so that a paused game (time scale 0) still clicks every time.
+    /// </summary>
     public void PlaySound(string _name)
     {
-        var now = (float)FrameTime.Time;
+        var now = (float)FrameTime.TimeSinceStartup;
         if (!playRecord.TryGetValue(_name, out var last))
         {
             playRecord[_name] = now;

@@ -95,6 +95,7 @@ public abstract class BaseWindow : Component
         OnPreOpen();
         InitMsg();
         GameObject.SetActive(true);
+        GameSounds.OnWindow(this, opening: true);
         PlayOpenAnim();
         AddMask();
     }
@@ -109,6 +110,7 @@ public abstract class BaseWindow : Component
         hasOpen = false;
         ClearMsg();
         OnPreClose();
+        GameSounds.OnWindow(this, opening: false);
         if (needPlay)
         {
             PlayCloseAnim();

@@ -94,6 +94,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
 
     public void SuccessAD()
     {
+        GameSounds.Play(GameSounds.Reward);
         switch (curRewardType)
         {
             case FlyRewardType.Coin:

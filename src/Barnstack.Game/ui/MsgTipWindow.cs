@@ -39,6 +39,7 @@ public sealed class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
         Util.SetText(txtTitle, titleStr, objs);
         titleText = txtTitle?.Value ?? titleStr;
         Log.Info("Tip: " + titleText);
+        GameSounds.OnTip(titleStr);
         WindowMgr.Instance.OpenWindow<MsgTipWindow>();
     }
 

@@ -24,6 +24,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
     public Button? btnClose;
     public Transform? spinParent;
     public readonly List<SpinView> viewList = [];
+    readonly SectorTicker ticker = new();
 
     public override void InitCtrl()
     {
@@ -106,6 +107,16 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
 
         var turn = target - spinParent.LocalEulerAngles.Z + ExtraTurns;
         tweener = spinParent.LocalRotateBy(new Vector3(0f, 0f, turn), SpinTime).OnComplete(() => EndSpin(index));
+        ticker.Start(spinParent.LocalEulerAngles.Z, viewList.Count);
+    }
+
+    /// <summary>Ticks for every sector that passed under the pointer this frame.</summary>
+    protected override void Update()
+    {
+        if (tweener is not null && spinParent is not null && ticker.Follow(spinParent.LocalEulerAngles.Z) > 0)
+        {
+            GameSounds.Play(GameSounds.WheelTick);
+        }
     }
 
     /// <summary>Nothing calls it: a rewarded spin is the same spin.</summary>
@@ -130,6 +141,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         }
 
         info.GetReward();
+        GameSounds.PlayInstead(GameSounds.Win);
         object[] fly = info.refSpin.RewardType == RewardType.Diamond
             ? [CurrencyType.Diamond, Transform.Position, (int)info.GetRewardValue()]
             : [CurrencyType.Cash, Transform.Position, CashFlyCount];

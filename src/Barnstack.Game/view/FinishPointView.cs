@@ -208,6 +208,7 @@ public sealed class FinishPointView
         closed.Transform.RotateTo(angles, FLY_TIME);
         closed.Transform.MoveTo(destination, FLY_TIME).OnComplete(() =>
         {
+            GameSounds.Play(GameSounds.BoxDrop);
             factoryView.RefreshCoin(true);
             pool.Recycle(closed, false);
         });

@@ -67,7 +67,8 @@ public sealed class GameSoundsTests : IDisposable
         factory.Coin = 1e9;
         Send.SendMsg(SendType.FactoryCoinCollect, Send.EmptyArgs);
 
-        Assert.Equal([GameSounds.Build, GameSounds.LevelUp, GameSounds.Coin, GameSounds.CoinBig], played);
+        // The new floor's window whooshes in between; that is the windows' business.
+        Assert.Equal([GameSounds.Build, GameSounds.LevelUp, GameSounds.Coin, GameSounds.CoinBig], played.Where(clip => clip != GameSounds.WindowIn));
     }
 
     [Fact]
