@@ -108,6 +108,9 @@ public abstract class BaseWindow : Component
         }
 
         hasOpen = false;
+
+        // A closing window has let go of its messages, so it takes no more clicks while it animates out.
+        canvasGroup.Interactable = false;
         ClearMsg();
         OnPreClose();
         GameSounds.OnWindow(this, opening: false);
@@ -126,6 +129,7 @@ public abstract class BaseWindow : Component
         Transform.LocalPosition = windowInfo.openPos;
         Transform.LocalScale = System.Numerics.Vector3.One;
         canvasGroup.Alpha = 1f;
+        canvasGroup.Interactable = true;
     }
 
     public void PlayOpenAnim()

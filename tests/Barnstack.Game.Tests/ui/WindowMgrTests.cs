@@ -260,6 +260,24 @@ public sealed class WindowMgrTests : FreshProcess
     }
 
     [Fact]
+    public void A_window_animating_out_takes_no_more_clicks_and_takes_them_again_when_reopened()
+    {
+        Layout<ProbeA>("openAnimType: Scale\n    closeAnimType: Scale\n    animTime: 0.3");
+        Mgr.OpenWindow<ProbeA>();
+        UiDriver.Frames(30);
+        var button = ProbeA.Instance.GameObject.AddComponent<Engine.UI.Button>();
+        Assert.True(button.IsInteractable);
+
+        Mgr.CloseWindow<ProbeA>();
+        Assert.True(ProbeA.Instance.GameObject.ActiveSelf);
+        Assert.False(button.IsInteractable);
+
+        UiDriver.Frames(30);
+        Mgr.OpenWindow<ProbeA>();
+        Assert.True(button.IsInteractable);
+    }
+
+    [Fact]
     public void Closing_during_the_open_tween_never_reaches_OnOpen_but_closes_as_usual()
     {
         Layout<ProbeA>("openAnimType: ScaleAndAlpha\n    closeAnimType: Scale\n    animTime: 0.3");
