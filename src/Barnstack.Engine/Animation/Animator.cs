@@ -143,7 +143,8 @@ public sealed class Animator : Component
         var delta = UnscaledTime ? FrameTime.UnscaledDeltaTime : FrameTime.DeltaTime;
         var rate = Math.Max(0f, Speed) * Math.Max(0f, state.Speed);
         var generation = playhead.Generation;
-        playhead.Advance(float.IsFinite(rate) ? delta * rate : 0f, e => Fire(e, generation));
+        Run.FiringGeneration = generation;
+        playhead.Advance(float.IsFinite(rate) ? delta * rate : 0f, Run.FireEvent ??= FireInTick);
         if (playhead.Generation == generation && IsActiveAndEnabled && state.Clip is { } clip)
         {
             WritePose(clip, playhead.ClipTime);
@@ -220,6 +221,9 @@ public sealed class Animator : Component
             && (t.EffectiveExitTime is not { } exit || Run.Playhead.NormalizedTime >= exit);
     }
 
+    // The events of one tick belong to the pass that was playing when the tick began.
+    bool FireInTick(AnimationEvent e) => Fire(e, Run.FiringGeneration);
+
     bool Fire(AnimationEvent e, int generation)
     {
         if (!AnimationEventCalls.Invoke(GameObject, e))
@@ -266,5 +270,10 @@ public sealed class Animator : Component
         public HashSet<string> Warned { get; } = [];
 
         public bool Bound { get; set; }
+
+        /// <summary>The event callback of every tick, made once (a delegate per tick would be garbage).</summary>
+        public Func<AnimationEvent, bool>? FireEvent { get; set; }
+
+        public int FiringGeneration { get; set; }
     }
 }

@@ -1,4 +1,5 @@
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Animation;
 
@@ -6,6 +7,7 @@ namespace Barnstack.Engine.Animation;
 static class AnimatorSystem
 {
     static readonly List<Animator> Playing = [];
+    static readonly SnapshotBuffer<Animator> Ticking = new();
 
     public static void Add(Animator animator)
     {
@@ -22,7 +24,7 @@ static class AnimatorSystem
 
     internal static void Tick()
     {
-        foreach (var animator in Playing.ToArray())
+        foreach (var animator in Ticking.Take(Playing))
         {
             if (!animator.IsActiveAndEnabled)
             {
@@ -38,5 +40,7 @@ static class AnimatorSystem
                 Log.Error($"Animator on '{animator.GameObject.Name}' failed: {e}");
             }
         }
+
+        Ticking.Release();
     }
 }

@@ -20,6 +20,9 @@ public sealed class ParticleSystem : Component
 {
     Particle[] particles = [];
     ParticleEmitter emitter = new();
+
+    // Made once, not per frame; a copy makes its own (this one would spawn into the original).
+    Action<float>? spawn;
     float duration = 1f;
 
     /// <summary>Seconds of one emission cycle.</summary>
@@ -148,7 +151,7 @@ public sealed class ParticleSystem : Component
         Age(seconds);
         if (IsPlaying)
         {
-            emitter.Advance(this, seconds, Spawn);
+            emitter.Advance(this, seconds, spawn ??= Spawn);
             if (!emitter.Emitting && ParticleCount == 0)
             {
                 IsPlaying = false;
@@ -189,6 +192,7 @@ public sealed class ParticleSystem : Component
     {
         particles = [];
         emitter = new ParticleEmitter();
+        spawn = null;
         ParticleCount = 0;
         IsPlaying = false;
     }

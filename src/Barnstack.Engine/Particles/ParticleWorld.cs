@@ -1,3 +1,4 @@
+using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 
 namespace Barnstack.Engine.Particles;
@@ -9,6 +10,7 @@ namespace Barnstack.Engine.Particles;
 public static class ParticleWorld
 {
     static readonly List<ParticleSystem> Enabled = [];
+    static readonly SnapshotBuffer<ParticleSystem> Advancing = new();
 
     /// <summary>The systems whose objects are active, alive or not, in the order they were switched on.</summary>
     public static IReadOnlyList<ParticleSystem> Systems => Enabled;
@@ -25,12 +27,14 @@ public static class ParticleWorld
 
     internal static void Advance()
     {
-        foreach (var system in Enabled.ToArray())
+        foreach (var system in Advancing.Take(Enabled))
         {
             if (system.IsAlive)
             {
                 system.Simulate(system.UseUnscaledTime ? FrameTime.UnscaledDeltaTime : FrameTime.DeltaTime);
             }
         }
+
+        Advancing.Release();
     }
 }

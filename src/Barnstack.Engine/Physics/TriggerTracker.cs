@@ -17,24 +17,35 @@ static class TriggerTracker
     static readonly List<IDynamicTreeProxy> Candidates = [];
     static readonly List<Collider> FastColliders = [];
 
-    public static void Update(IReadOnlyList<PhysicsBody> bodies)
+    // The set a trigger's next test fills; it trades places with the set the test replaces.
+    static HashSet<Collider> spareGuests = new(ReferenceEqualityComparer.Instance);
+
+    public static void Update(List<PhysicsBody> bodies)
     {
         FastColliders.Clear();
         foreach (var body in bodies)
         {
             if (body.Owner is { ContinuousCollision: true })
             {
-                FastColliders.AddRange(body.Colliders.Where(c => !c.IsTrigger));
+                var colliders = body.Colliders;
+                for (var i = 0; i < colliders.Count; i++)
+                {
+                    if (!colliders[i].IsTrigger)
+                    {
+                        FastColliders.Add(colliders[i]);
+                    }
+                }
             }
         }
 
         foreach (var body in bodies)
         {
-            foreach (var collider in body.Colliders)
+            var colliders = body.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
             {
-                if (collider.IsTrigger)
+                if (colliders[i].IsTrigger)
                 {
-                    Test(collider);
+                    Test(colliders[i]);
                 }
             }
         }
@@ -62,7 +73,8 @@ static class TriggerTracker
 
     static void Test(Collider trigger)
     {
-        var touching = new HashSet<Collider>(ReferenceEqualityComparer.Instance);
+        var touching = spareGuests;
+        touching.Clear();
         var box = trigger.Shape!.WorldBoundingBox;
         Candidates.Clear();
         PhysicsWorld.World.DynamicTree.Query(Candidates, in box);
@@ -91,15 +103,19 @@ static class TriggerTracker
             }
         }
 
-        foreach (var other in before ?? [])
+        if (before is not null)
         {
-            if (!touching.Contains(other))
+            foreach (var other in before)
             {
-                Queue(trigger, other, entered: false);
+                if (!touching.Contains(other))
+                {
+                    Queue(trigger, other, entered: false);
+                }
             }
         }
 
         Inside[trigger] = touching;
+        spareGuests = before ?? new HashSet<Collider>(ReferenceEqualityComparer.Instance);
     }
 
     // Fixed scenery never triggers fixed scenery: one of the two must belong to a Rigidbody.

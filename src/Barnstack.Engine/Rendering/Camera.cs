@@ -38,7 +38,7 @@ public sealed class Camera : Component
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The first enabled camera that draws onto the screen and is not an overlay, lowest depth first.</summary>
-    public static Camera? Main => Renderer.OrderedCameras().FirstOrDefault(c => c.TargetTexture is null && !c.Overlay);
+    public static Camera? Main => Renderer.MainCamera();
 
     /// <summary>Size in pixels of what the camera draws into.</summary>
     public (int Width, int Height) PixelSize =>

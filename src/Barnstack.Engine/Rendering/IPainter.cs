@@ -47,10 +47,60 @@ public interface IPainter
         DrawText(text, new Vector2(upright.X, upright.Y), size, color, weight);
     }
 
+    /// <summary>
+    /// Draws the outline of one line of text in <paramref name="color"/>: the letters grown by
+    /// <paramref name="width"/> pixels (at least one, rounded), to be covered by the letters drawn after
+    /// it. A painter that can draws it in one pass; this one draws eight shifted copies.
+    /// </summary>
+    void DrawTextOutline(string text, Vector2 position, float size, Color color, float width) =>
+        TextOutline.DrawAsCopies(this, text, position, size, color, width);
+
+    /// <summary>The outline of one line of text turned <paramref name="degrees"/> about <paramref name="pivot"/>, as <see cref="DrawTextOutline"/>.</summary>
+    void DrawTextOutlineRotated(string text, Vector2 position, Vector2 pivot, float degrees, float size, Color color, float width) =>
+        TextOutline.DrawAsCopies(this, text, position, pivot, degrees, size, color, width);
+
     /// <summary>Limits drawing to the intersection of the current clip and <paramref name="rect"/>.</summary>
     void PushClip(RectF rect);
 
     void PopClip();
+}
+
+/// <summary>How far a text outline reaches, and the outline drawn as eight copies of the text shifted that far.</summary>
+public static class TextOutline
+{
+    /// <summary>The outline's reach in whole pixels: the width rounded, and never less than one.</summary>
+    public static float Reach(float width) => Math.Max(1f, MathF.Round(width));
+
+    public static void DrawAsCopies(IPainter painter, string text, Vector2 position, float size, Color color, float width)
+    {
+        var d = Reach(width);
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    painter.DrawText(text, position + new Vector2(dx * d, dy * d), size, color);
+                }
+            }
+        }
+    }
+
+    public static void DrawAsCopies(IPainter painter, string text, Vector2 position, Vector2 pivot, float degrees, float size, Color color, float width)
+    {
+        var d = Reach(width);
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    // Shifted in the text's own upright frame, so the copies turn with it about the one pivot.
+                    painter.DrawTextRotated(text, position + new Vector2(dx * d, dy * d), pivot, degrees, size, color);
+                }
+            }
+        }
+    }
 }
 
 /// <summary>The weight of a font; the interface speaks bold unless it asks otherwise.</summary>

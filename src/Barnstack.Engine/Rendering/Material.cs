@@ -84,5 +84,12 @@ public sealed class Material
     /// <summary>An independent copy: changing one never changes the other (the texture stays shared).</summary>
     public Material Clone() => new(this);
 
+    /// <summary>
+    /// What a drawing of this material depends on, so that separate materials that look the same draw
+    /// together: kind, colour, texture and rim. A liquid keeps its own (its surface is set per draw).
+    /// </summary>
+    internal (ShaderKind Kind, Color Color, Texture? Texture, float Rim, Material? Liquid) Look =>
+        (Kind, Color, Texture, GetFloat(Rim), Kind == ShaderKind.Liquid ? this : null);
+
     public override string ToString() => Name;
 }

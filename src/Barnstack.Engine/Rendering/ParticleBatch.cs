@@ -23,8 +23,10 @@ static class ParticleBatch
         Views.Clear();
         Spans.Clear();
         listsHandedOut = 0;
-        foreach (var system in ParticleWorld.Systems)
+        var systems = ParticleWorld.Systems;
+        for (var i = 0; i < systems.Count; i++)
         {
+            var system = systems[i];
             if (!system.IsAlive || system.ParticleCount == 0 || Renderer.PaintedByOverlay(system.Transform))
             {
                 continue;

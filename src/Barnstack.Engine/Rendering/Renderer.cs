@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 
@@ -18,13 +19,76 @@ public static class Renderer
     static readonly List<MeshRenderer> MeshRenderers = [];
     static readonly List<DirectionalLight> Lights = [];
     static readonly List<OverlayEntry> Overlays = [];
+    // What a frame works with, kept from frame to frame so that drawing allocates nothing once grown.
+    static readonly List<Camera> FrameCameras = [];
+    static readonly List<CameraPass> Passes = [];
+    static readonly List<CameraPass> SparePasses = [];
+    static readonly Dictionary<(Mesh, int), int> BatchOf = [];
+    static readonly Dictionary<Material, int> LookOfMaterial = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<(ShaderKind, Mathematics.Color, Texture?, float, Material?), int> LookIds = [];
+    static readonly List<int> BatchOfItem = [];
+    static readonly SnapshotBuffer<OverlayEntry> OverlayWalk = new();
+    static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     static long nextOverlayId;
     static string? screenshotPath;
 
     /// <summary>The cameras in drawing order (a camera whose target texture was released draws nothing).</summary>
-    public static IEnumerable<Camera> OrderedCameras() =>
-        Cameras.Where(c => c.TargetTexture is not { IsDisposed: true })
-            .OrderBy(c => c.TargetTexture is null).ThenBy(c => c.Overlay).ThenBy(c => c.Depth);
+    public static IEnumerable<Camera> OrderedCameras() => [.. OrderCameras(new List<Camera>())];
+
+    /// <summary>The first screen camera that is no overlay, in drawing order; none when there is none.</summary>
+    internal static Camera? MainCamera()
+    {
+        Camera? main = null;
+        foreach (var camera in Cameras)
+        {
+            if (camera.TargetTexture is null && !camera.Overlay && (main is null || camera.Depth < main.Depth))
+            {
+                main = camera;
+            }
+        }
+
+        return main;
+    }
+
+    // Render-texture cameras first, then the screen's; ordinary before overlays; then by depth, then as registered.
+    static List<Camera> OrderCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var camera in Cameras)
+        {
+            if (camera.TargetTexture is not { IsDisposed: true })
+            {
+                into.Add(camera);
+            }
+        }
+
+        for (var i = 1; i < into.Count; i++)
+        {
+            var camera = into[i];
+            var at = i - 1;
+            for (; at >= 0 && CompareCameras(into[at], camera) > 0; at--)
+            {
+                into[at + 1] = into[at];
+            }
+
+            into[at + 1] = camera;
+        }
+
+        return into;
+    }
+
+    static int CompareCameras(Camera a, Camera b)
+    {
+        var byTarget = (a.TargetTexture is null).CompareTo(b.TargetTexture is null);
+        if (byTarget != 0)
+        {
+            return byTarget;
+        }
+
+        var byOverlay = a.Overlay.CompareTo(b.Overlay);
+        return byOverlay != 0 ? byOverlay : a.Depth.CompareTo(b.Depth);
+    }
 
     public static IReadOnlyList<MeshRenderer> ActiveRenderers => MeshRenderers;
 
@@ -63,16 +127,23 @@ public static class Renderer
         var device = Graphics.Device;
         var backend = device as IRenderBackend;
         ParticleBatch.Collect();
-        var passes = OrderedCameras().Select(BuildPass).ToList();
-        LastPasses = passes;
+        SparePasses.AddRange(Passes);
+        Passes.Clear();
+        foreach (var camera in OrderCameras(FrameCameras))
+        {
+            Passes.Add(BuildPass(camera));
+        }
+
+        FrameCameras.Clear();
+        LastPasses = Passes;
 
         backend?.BeginFrame();
-        foreach (var pass in passes)
+        foreach (var pass in Passes)
         {
             backend?.DrawPass(pass);
         }
 
-        foreach (var overlay in Overlays.ToArray())
+        foreach (var overlay in OverlayWalk.Take(Overlays))
         {
             try
             {
@@ -86,6 +157,7 @@ public static class Renderer
 
         var path = screenshotPath;
         screenshotPath = null;
+        OverlayWalk.Release();
         var saved = backend?.EndFrame(path) ?? false;
         if (path is not null)
         {
@@ -103,6 +175,8 @@ public static class Renderer
         PaintedByOverlay = NoOverlayPaints;
         screenshotPath = null;
         LastScreenshotSaved = false;
+        Passes.Clear();
+        SparePasses.Clear();
         LastPasses = [];
         ParticleBatch.Reset();
     }
@@ -133,16 +207,14 @@ public static class Renderer
     {
         var forward = camera.Transform.Forward;
         var viewProjection = camera.ViewProjection;
-        var pass = new CameraPass
-        {
-            Camera = camera,
-            Size = camera.PixelSize,
-            View = camera.ViewMatrix,
-            Projection = camera.ProjectionMatrix,
-            CameraPosition = camera.Transform.Position,
-            Light = CurrentLight,
-            Particles = ParticleBatch.For(camera, viewProjection, camera.Transform.Position, forward),
-        };
+        var pass = NextPass();
+        pass.Camera = camera;
+        pass.Size = camera.PixelSize;
+        pass.View = camera.ViewMatrix;
+        pass.Projection = camera.ProjectionMatrix;
+        pass.CameraPosition = camera.Transform.Position;
+        pass.Light = CurrentLight;
+        pass.Particles = ParticleBatch.For(camera, viewProjection, camera.Transform.Position, forward);
         foreach (var renderer in MeshRenderers)
         {
             if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(renderer.Layer))
@@ -167,9 +239,94 @@ public static class Renderer
             }
         }
 
-        pass.Opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        pass.Transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        pass.Opaque.Sort(NearFirst);
+        pass.Transparent.Sort(FarFirst);
+        GroupOpaque(pass);
         return pass;
+    }
+
+    // A number for each look of the frame; the look is worked out once per material, not per item.
+    static int LookId(Material material)
+    {
+        if (!LookOfMaterial.TryGetValue(material, out var id))
+        {
+            var look = material.Look;
+            if (!LookIds.TryGetValue(look, out id))
+            {
+                id = LookIds.Count;
+                LookIds[look] = id;
+            }
+
+            LookOfMaterial[material] = id;
+        }
+
+        return id;
+    }
+
+    static CameraPass NextPass()
+    {
+        if (SparePasses.Count == 0)
+        {
+            return new CameraPass();
+        }
+
+        var pass = SparePasses[^1];
+        SparePasses.RemoveAt(SparePasses.Count - 1);
+        pass.Opaque.Clear();
+        pass.Transparent.Clear();
+        pass.Shadows.Clear();
+        pass.Culled = 0;
+        return pass;
+    }
+
+    // The opaque items by mesh and look: a batch per pair, in the order of its nearest item,
+    // and inside a batch near to far, so a device can draw each batch with one call.
+    static void GroupOpaque(CameraPass pass)
+    {
+        var batches = pass.OpaqueBatches;
+        batches.Clear();
+        BatchOf.Clear();
+        BatchOfItem.Clear();
+        LookOfMaterial.Clear();
+        LookIds.Clear();
+        foreach (var item in pass.Opaque)
+        {
+            var key = (item.Mesh, LookId(item.Material));
+            if (!BatchOf.TryGetValue(key, out var index))
+            {
+                index = batches.Count;
+                BatchOf[key] = index;
+                batches.Add(new DrawBatch(item.Mesh, item.Material, 0, 0));
+            }
+
+            BatchOfItem.Add(index);
+            batches[index] = batches[index] with { Count = batches[index].Count + 1 };
+        }
+
+        var start = 0;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            batches[i] = batches[i] with { Start = start };
+            start += batches[i].Count;
+        }
+
+        var grouped = pass.OpaqueByBatch;
+        grouped.Clear();
+        CollectionsMarshal.SetCount(grouped, pass.Opaque.Count);
+        var next = CollectionsMarshal.AsSpan(batches);
+        for (var i = 0; i < pass.Opaque.Count; i++)
+        {
+            ref var batch = ref next[BatchOfItem[i]];
+            grouped[batch.Start] = pass.Opaque[i];
+            batch = batch with { Start = batch.Start + 1 };
+        }
+
+        for (var i = 0; i < batches.Count; i++)
+        {
+            batches[i] = batches[i] with { Start = batches[i].Start - batches[i].Count };
+        }
+
+        BatchOf.Clear();
     }
 
     // A renderer without a material still shows, in plain white, rather than vanishing.

@@ -30,6 +30,9 @@ internal sealed class TurnedPainter(IPainter inner) : IPainter
     public void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight) =>
         inner.DrawTextRotated(text, position, pivot, degrees, size, color, weight);
 
+    public void DrawTextOutline(string text, Vector2 position, float size, Color color, float width) =>
+        inner.DrawTextOutlineRotated(text, position, pivot, degrees, size, color, width);
+
     public Vector2 MeasureText(string text, float size) => inner.MeasureText(text, size);
 
     public Vector2 MeasureText(string text, float size, FontWeight weight) => inner.MeasureText(text, size, weight);

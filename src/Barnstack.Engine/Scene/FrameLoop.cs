@@ -111,7 +111,7 @@ public static class FrameLoop
             if (!c.Started)
             {
                 c.Started = true;
-                Lifecycle.Run(c, c.Start, "Start");
+                Lifecycle.RunHook(c, FrameHook.Start);
                 if (!c.IsActiveAndEnabled)
                 {
                     continue;
@@ -121,7 +121,7 @@ public static class FrameLoop
             var hooks = c.Hooks;
             if (late ? hooks.LateUpdate : hooks.Update)
             {
-                Lifecycle.Run(c, late ? c.LateUpdate : c.Update, late ? "LateUpdate" : "Update");
+                Lifecycle.RunHook(c, late ? FrameHook.LateUpdate : FrameHook.Update);
             }
             else if (!hooks.Update && !hooks.LateUpdate)
             {

@@ -46,6 +46,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, for the engine's per-frame walks (its enumerator allocates nothing).</summary>
+    internal List<Component> ComponentList => components;
+
     public void SetActive(bool active)
     {
         if (activeSelf == active || IsDestroyed)

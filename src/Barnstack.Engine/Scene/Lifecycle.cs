@@ -7,6 +7,14 @@ namespace Barnstack.Engine.Scene;
 /// Runs the lifecycle hooks when activity changes. A hook that throws is logged and does not stop
 /// the hooks of other components.
 /// </summary>
+/// <summary>The hooks the frame loop calls on a component.</summary>
+enum FrameHook
+{
+    Start,
+    Update,
+    LateUpdate,
+}
+
 static class Lifecycle
 {
     /// <summary>Brings every component below <paramref name="root"/> in line with its object's activity.</summary>
@@ -72,6 +80,30 @@ static class Lifecycle
         if (c.Awoken)
         {
             Run(c, c.OnDestroy, "OnDestroy");
+        }
+    }
+
+    /// <summary>A per-frame hook, called directly rather than through a delegate made for the call.</summary>
+    public static void RunHook(Component c, FrameHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case FrameHook.Start:
+                    c.Start();
+                    break;
+                case FrameHook.Update:
+                    c.Update();
+                    break;
+                default:
+                    c.LateUpdate();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject.Name}' failed: {e}");
         }
     }
 

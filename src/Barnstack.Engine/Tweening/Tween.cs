@@ -137,7 +137,15 @@ public abstract class Tween
         elapsed += IsUnscaled ? FrameTime.UnscaledDeltaTime : FrameTime.DeltaTime;
         if (elapsed >= delay)
         {
-            Guarded(Play);
+            // Called directly, not through Guarded: a delegate per tween per frame is garbage.
+            try
+            {
+                Play();
+            }
+            catch (Exception e)
+            {
+                Failed(e);
+            }
         }
     }
 
@@ -199,9 +207,14 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Log.Error($"Tween on '{TargetName}' failed: {e}");
-            Stop();
+            Failed(e);
         }
+    }
+
+    void Failed(Exception e)
+    {
+        Log.Error($"Tween on '{TargetName}' failed: {e}");
+        Stop();
     }
 
     bool TargetDestroyed => Target switch

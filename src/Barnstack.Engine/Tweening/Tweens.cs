@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Tweening;
 
@@ -12,6 +13,7 @@ namespace Barnstack.Engine.Tweening;
 public static class Tweens
 {
     static readonly List<Tween> Running = [];
+    static readonly SnapshotBuffer<Tween> Stepping = new();
 
     /// <summary>Tweens that have neither completed nor been killed.</summary>
     public static int ActiveCount => Running.Count;
@@ -82,9 +84,11 @@ public static class Tweens
             return;
         }
 
-        foreach (var tween in Running.ToArray())
+        foreach (var tween in Stepping.Take(Running))
         {
             tween.Step();
         }
+
+        Stepping.Release();
     }
 }

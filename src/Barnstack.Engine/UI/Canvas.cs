@@ -49,7 +49,7 @@ public sealed class Canvas : Component
     /// <summary>True when no enabled canvas sits above this one in the tree.</summary>
     public bool IsRootCanvas => RootOf(Transform) == this;
 
-    internal static IReadOnlyList<Canvas> LiveCanvases => Live;
+    internal static List<Canvas> LiveCanvases => Live;
 
     /// <summary>The outermost enabled canvas at or above <paramref name="transform"/>.</summary>
     public static Canvas? RootOf(Transform transform)
@@ -57,7 +57,7 @@ public sealed class Canvas : Component
         Canvas? root = null;
         for (var t = transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            foreach (var c in t.GameObject.ComponentList)
             {
                 if (c is Canvas canvas && canvas.IsActiveAndEnabled)
                 {
@@ -105,10 +105,10 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Root canvases of one render mode, bottom first.</summary>
-    internal static List<Canvas> RootsInDrawOrder(CanvasRenderMode mode)
+    /// <summary>Root canvases of one render mode, bottom first, into <paramref name="roots"/> (cleared first).</summary>
+    internal static List<Canvas> RootsInDrawOrder(CanvasRenderMode mode, List<Canvas> roots)
     {
-        var roots = new List<Canvas>();
+        roots.Clear();
         foreach (var c in Live)
         {
             if (c.renderMode == mode && c.IsRootCanvas && c.RectTransform is not null)
@@ -119,8 +119,7 @@ public sealed class Canvas : Component
 
         if (roots.Count > 1)
         {
-            var keys = roots.ToDictionary(c => c, c => SceneOrder(c.Transform));
-            roots.Sort((a, b) => Compare(a, b, keys));
+            roots.Sort(DrawOrder);
         }
 
         return roots;
@@ -142,7 +141,9 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => Live.Remove(this);
 
-    static int Compare(Canvas a, Canvas b, Dictionary<Canvas, int[]> sceneOrder)
+    static readonly Comparison<Canvas> DrawOrder = Compare;
+
+    static int Compare(Canvas a, Canvas b)
     {
         var byLayer = a.SortingLayer.Order.CompareTo(b.SortingLayer.Order);
         if (byLayer != 0)
@@ -151,33 +152,45 @@ public sealed class Canvas : Component
         }
 
         var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
-        return byOrder != 0 ? byOrder : ComparePaths(sceneOrder[a], sceneOrder[b]);
+        return byOrder != 0 ? byOrder : CompareSceneOrder(a.Transform, b.Transform);
     }
 
     // Sibling indices from the scene root down: comparing them gives the order of the scene tree.
-    static int[] SceneOrder(Transform t)
+    static int CompareSceneOrder(Transform a, Transform b)
     {
-        var path = new List<int>();
-        for (var node = t; node is not null; node = node.Parent)
+        Span<int> pathA = stackalloc int[Depth(a)];
+        Span<int> pathB = stackalloc int[Depth(b)];
+        FillPath(a, pathA);
+        FillPath(b, pathB);
+        for (var i = 0; i < Math.Min(pathA.Length, pathB.Length); i++)
         {
-            path.Add(node.GetSiblingIndex());
-        }
-
-        path.Reverse();
-        return [.. path];
-    }
-
-    static int ComparePaths(int[] a, int[] b)
-    {
-        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
-        {
-            if (a[i] != b[i])
+            if (pathA[i] != pathB[i])
             {
-                return a[i].CompareTo(b[i]);
+                return pathA[i].CompareTo(pathB[i]);
             }
         }
 
-        return a.Length.CompareTo(b.Length);
+        return pathA.Length.CompareTo(pathB.Length);
+    }
+
+    static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var node = t; node is not null; node = node.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    static void FillPath(Transform t, Span<int> path)
+    {
+        var i = path.Length - 1;
+        for (var node = t; node is not null; node = node.Parent)
+        {
+            path[i--] = node.GetSiblingIndex();
+        }
     }
 
     static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

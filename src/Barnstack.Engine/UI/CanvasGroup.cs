@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Component, IFadable
     internal static float AlphaOn(GameObject go)
     {
         var alpha = 1f;
-        foreach (var c in go.Components)
+        foreach (var c in go.ComponentList)
         {
             if (c is CanvasGroup group && group.Enabled)
             {
@@ -35,7 +35,7 @@ public sealed class CanvasGroup : Component, IFadable
     {
         for (var node = t; node is not null; node = node.Parent)
         {
-            foreach (var c in node.GameObject.Components)
+            foreach (var c in node.GameObject.ComponentList)
             {
                 if (c is CanvasGroup { Enabled: true, Interactable: false })
                 {

@@ -24,6 +24,12 @@ public static class EventSystem
 {
     static readonly PointerEventData Data = new();
     static readonly List<GameObject> Hovered = [];
+
+    // The lists of one hover change, kept so that a drag across the screen allocates nothing per frame.
+    static readonly List<GameObject> Chain = [];
+    static readonly List<GameObject> Left = [];
+    static readonly List<GameObject> Entered = [];
+    static readonly SnapshotBuffer<Component> Receivers = new();
     static bool pressing;
     static bool dragging;
     static IPointerUpHandler? upTarget;
@@ -44,18 +50,27 @@ public static class EventSystem
     /// <summary>The top-most raycast target at a screen point, or none.</summary>
     public static Graphic? Raycast(Vector2 screen, bool includeWorldSpace = true)
     {
-        var visitor = new HitVisitor(screen);
-        foreach (var frame in UiSystem.FramesTopFirst(includeWorldSpace))
+        var visitor = Hits.Aim(screen);
+        UiSystem.FramesTopFirst(includeWorldSpace, HitFrames);
+        Graphic? hit = null;
+        foreach (var frame in HitFrames)
         {
             UiWalker.Walk(frame, visitor);
-            if (visitor.Hit is { } hit)
+            if (visitor.Hit is not null)
             {
-                return hit;
+                hit = visitor.Hit;
+                break;
             }
         }
 
-        return null;
+        HitFrames.Clear();
+        visitor.Aim(default);
+        return hit;
     }
+
+    // Kept for every raycast: a raycast walks the canvases and calls no handler, so one at a time.
+    static readonly HitVisitor Hits = new();
+    static readonly List<CanvasFrame> HitFrames = [];
 
     /// <summary>Forgets a press in progress without sending anything (for tests and scene changes).</summary>
     internal static void Reset()
@@ -178,24 +193,45 @@ public static class EventSystem
     /// <summary>Sends exit to the objects the pointer left (deepest first) and enter to those it came onto (outermost first).</summary>
     static void SetHovered(GameObject? hit)
     {
-        var chain = new List<GameObject>();
+        Chain.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
-            chain.Add(t.GameObject);
+            Chain.Add(t.GameObject);
         }
 
-        foreach (var left in Hovered.Where(h => !chain.Contains(h)).ToArray())
+        Left.Clear();
+        foreach (var h in Hovered)
+        {
+            if (!Chain.Contains(h))
+            {
+                Left.Add(h);
+            }
+        }
+
+        foreach (var left in Left)
         {
             SendToAll<IPointerExitHandler>(left, h => h.OnPointerExit(Data));
         }
 
-        var entered = chain.Where(c => !Hovered.Contains(c)).Reverse().ToArray();
+        Entered.Clear();
+        for (var i = Chain.Count - 1; i >= 0; i--)
+        {
+            if (!Hovered.Contains(Chain[i]))
+            {
+                Entered.Add(Chain[i]);
+            }
+        }
+
         Hovered.Clear();
-        Hovered.AddRange(chain);
-        foreach (var go in entered)
+        Hovered.AddRange(Chain);
+        foreach (var go in Entered)
         {
             SendToAll<IPointerEnterHandler>(go, h => h.OnPointerEnter(Data));
         }
+
+        Left.Clear();
+        Entered.Clear();
+        Chain.Clear();
     }
 
     static T? FindHandler<T>(GameObject? start)
@@ -203,7 +239,7 @@ public static class EventSystem
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            foreach (var c in t.GameObject.ComponentList)
             {
                 if (c is T handler && c.IsActiveAndEnabled)
                 {
@@ -218,13 +254,15 @@ public static class EventSystem
     static void SendToAll<T>(GameObject go, Action<T> call)
         where T : class
     {
-        foreach (var c in go.Components.ToArray())
+        foreach (var c in Receivers.Take(go.ComponentList))
         {
             if (c is T handler)
             {
                 Send(handler, call);
             }
         }
+
+        Receivers.Release();
     }
 
     // A handler whose object went away since the press gets nothing; one that throws is logged.
@@ -246,9 +284,19 @@ public static class EventSystem
         }
     }
 
-    sealed class HitVisitor(Vector2 point) : IUiVisitor
+    sealed class HitVisitor : IUiVisitor
     {
+        Vector2 point;
+
         public Graphic? Hit { get; private set; }
+
+        /// <summary>Ready for a raycast at <paramref name="at"/>, with nothing hit yet.</summary>
+        public HitVisitor Aim(Vector2 at)
+        {
+            point = at;
+            Hit = null;
+            return this;
+        }
 
         public bool Visit(Transform node, RectTransform? rect, in NodeState state)
         {
@@ -259,7 +307,7 @@ public static class EventSystem
 
             if (rect is not null && state.IsVisibleAt(point))
             {
-                foreach (var c in node.GameObject.Components)
+                foreach (var c in node.GameObject.ComponentList)
                 {
                     if (c is Graphic { RaycastTarget: true, Enabled: true } graphic)
                     {

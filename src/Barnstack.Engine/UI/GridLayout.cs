@@ -52,10 +52,11 @@ public sealed class GridLayout : Component
             return;
         }
 
-        var children = new List<RectTransform>();
-        foreach (var child in self.Children)
+        var children = Cells;
+        children.Clear();
+        for (var i = 0; i < self.ChildCount; i++)
         {
-            if (child is RectTransform rect && child.GameObject.ActiveSelf)
+            if (self.GetChild(i) is RectTransform rect && rect.GameObject.ActiveSelf)
             {
                 children.Add(rect);
             }
@@ -88,14 +89,45 @@ public sealed class GridLayout : Component
             var pivot = child.Pivot;
             child.AnchoredPosition = new Vector2(x + (CellSize.X * pivot.X), -(y + (CellSize.Y * (1f - pivot.Y))));
         }
+
+        children.Clear();
     }
+
+    // The laid-out children and the grids of a frame, kept so that layout allocates nothing once grown.
+    static readonly List<RectTransform> Cells = [];
+    static readonly List<(GridLayout Grid, int Depth)> Ordered = [];
 
     /// <summary>Lays out every enabled grid, outer grids before the grids inside them.</summary>
     internal static void RebuildAll()
     {
-        foreach (var grid in Live.OrderBy(g => Depth(g.Transform)).ToArray())
+        // A stable order by depth, as the grids were enabled inside one depth.
+        foreach (var grid in Live)
         {
-            grid.Rebuild();
+            Ordered.Add((grid, Depth(grid.Transform)));
+        }
+
+        for (var i = 1; i < Ordered.Count; i++)
+        {
+            var entry = Ordered[i];
+            var at = i - 1;
+            for (; at >= 0 && Ordered[at].Depth > entry.Depth; at--)
+            {
+                Ordered[at + 1] = Ordered[at];
+            }
+
+            Ordered[at + 1] = entry;
+        }
+
+        try
+        {
+            foreach (var (grid, _) in Ordered)
+            {
+                grid.Rebuild();
+            }
+        }
+        finally
+        {
+            Ordered.Clear();
         }
     }
 

@@ -88,11 +88,10 @@ public sealed class Image : Graphic
     void DrawPanel(in DrawArgs args)
     {
         var painter = args.Painter;
-        var color = args.Color;
         var rect = args.Rect;
         if (Type == ImageType.Filled && FillMethod == FillMethod.Radial360)
         {
-            RadialFill.Draw(rect, fillAmount, FillClockwise, (part, _) => painter.FillRect(part, color));
+            DrawRadialPanel(painter, rect, args.Color);
             return;
         }
 
@@ -104,9 +103,16 @@ public sealed class Image : Graphic
         if (rect.Width > 0 && rect.Height > 0)
         {
             var radius = Math.Min(CornerRadius * args.PixelScale, Math.Min(rect.Width, rect.Height) / 2f);
-            painter.FillRect(rect, color, Math.Max(0f, radius));
+            painter.FillRect(rect, args.Color, Math.Max(0f, radius));
         }
     }
+
+    // Kept apart so the delegates of a radial fill are made only when one is drawn.
+    void DrawRadialPanel(IPainter painter, RectF rect, Color color) =>
+        RadialFill.Draw(rect, fillAmount, FillClockwise, (part, _) => painter.FillRect(part, color));
+
+    void DrawRadialSprite(IPainter painter, Texture texture, RectF dest, Color color, RectF source) =>
+        RadialFill.Draw(dest, fillAmount, FillClockwise, (part, uv) => painter.DrawTexture(texture, part, color, SubRect(source, uv)));
 
     // The sprite's size and border are in design units; its texture holds more pixels than that
     // (it is rasterised for a scaled-up window), so the border is converted for the source side.
@@ -123,7 +129,7 @@ public sealed class Image : Graphic
                 DrawSliced(painter, texture, dest, color, source, sprite.Border, args.PixelScale, pixelsPerUnit);
                 break;
             case ImageType.Filled when FillMethod == FillMethod.Radial360:
-                RadialFill.Draw(dest, fillAmount, FillClockwise, (part, uv) => painter.DrawTexture(texture, part, color, SubRect(source, uv)));
+                DrawRadialSprite(painter, texture, dest, color, source);
                 break;
             case ImageType.Filled:
                 var (d, s) = LinearPart(dest, source);

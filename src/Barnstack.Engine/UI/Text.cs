@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Rendering;
 
 namespace Barnstack.Engine.UI;
 
@@ -41,13 +42,13 @@ public sealed class Text : Graphic
     public IReadOnlyList<string> GetLines()
     {
         var width = WordWrap && RectTransform is { } rect ? rect.Size.X : float.PositiveInfinity;
-        return [.. Layout(FontSize, width, UiSystem.MeasureText).Lines.Select(l => string.Concat(l.Runs.Select(r => r.Text)))];
+        return [.. Layout(FontSize, width, Graphics.Device.Painter).Lines.Select(l => string.Concat(l.Runs.Select(r => r.Text)))];
     }
 
     /// <summary>Width and height the text needs, in canvas units (wrapped to <paramref name="maxWidth"/> when given).</summary>
     public Vector2 GetPreferredSize(float maxWidth = float.PositiveInfinity)
     {
-        var block = Layout(FontSize, maxWidth, UiSystem.MeasureText);
+        var block = Layout(FontSize, maxWidth, Graphics.Device.Painter);
         return new Vector2(block.Width, block.Height);
     }
 
@@ -59,18 +60,26 @@ public sealed class Text : Graphic
             return;
         }
 
-        var block = Layout(size, WordWrap ? args.Rect.Width : float.PositiveInfinity, args.Painter.MeasureText);
+        var block = Layout(size, WordWrap ? args.Rect.Width : float.PositiveInfinity, args.Painter);
         // Tagged spans fade with the text: their alpha is multiplied by the text's drawn alpha.
         TextLayout.Draw(args.Painter, block, args.Rect, Alignment, args.Color, args.Color.A, args.IsShadow, OutlineColor, OutlineWidth * args.PixelScale);
     }
 
-    TextBlock Layout(float size, float width, Func<string, float, Vector2> measure)
+    // Laid out again only when what it depends on changed (the measuring delegate is made only
+    // then); a new size alone is measured into the lines already broken when that breaks them alike.
+    TextBlock Layout(float size, float width, IPainter painter)
     {
         var key = new LayoutKey(value, size, width, RichText, LineSpacing);
+        if (cache.Block is { } kept && cache.Key != key && cache.Key with { Size = size, Width = width } == key
+            && kept.TryRescale(size, size * LineSpacing, width, painter))
+        {
+            cache = cache with { Key = key };
+        }
+
         if (cache.Block is null || cache.Key != key)
         {
             var spans = TextLayout.Parse(value, RichText);
-            cache = new LayoutCache(key, TextLayout.Layout(spans, size, size * LineSpacing, width, measure));
+            cache = new LayoutCache(key, TextLayout.Layout(spans, size, size * LineSpacing, width, painter.MeasureText));
         }
 
         return cache.Block!;

@@ -68,6 +68,12 @@ public sealed class Text3D : Component, IFadable, IColorTarget
 
         var width = MaxWidth > 0 ? MaxWidth * at.PixelsPerUnit : float.PositiveInfinity;
         var key = (value, size, width, RichText);
+        if (block is not null && blockKey != key && blockKey.Text == value && blockKey.Rich == RichText
+            && block.TryRescale(size, size * LineSpacing, width, painter))
+        {
+            blockKey = key;
+        }
+
         if (block is null || blockKey != key)
         {
             block = TextLayout.Layout(TextLayout.Parse(value, RichText), size, size * LineSpacing, width, painter.MeasureText);

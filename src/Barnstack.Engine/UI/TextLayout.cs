@@ -21,15 +21,117 @@ public enum TextAnchor
 /// <summary>A piece of text in one colour; none means the text's own colour.</summary>
 internal readonly record struct TextSpan(string Text, Color? Color);
 
-/// <summary>A piece of one line, <see cref="X"/> pixels from the line's start.</summary>
-internal readonly record struct TextRun(string Text, Color? Color, float X, float Width);
+/// <summary>
+/// A piece of one line, <see cref="X"/> pixels from the line's start; it was measured as
+/// <see cref="PieceCount"/> pieces (words and runs of spaces) from <see cref="FirstPiece"/> on.
+/// </summary>
+internal readonly record struct TextRun(string Text, Color? Color, float X, float Width, int FirstPiece = 0, int PieceCount = 1);
 
-internal sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width);
-
-/// <summary>Text broken into lines at one pixel size, ready to be placed in a rectangle.</summary>
-internal sealed record TextBlock(IReadOnlyList<TextLine> Lines, float Size, float LineAdvance)
+internal sealed class TextLine(TextRun[] runs, float width)
 {
-    public float Width => Lines.Count == 0 ? 0f : Lines.Max(l => l.Width);
+    public IReadOnlyList<TextRun> Runs => runs;
+
+    public float Width { get; private set; } = width;
+
+    internal void Resize(float width) => Width = width;
+
+    internal void SetRun(int index, TextRun run) => runs[index] = run;
+}
+
+/// <summary>
+/// Text broken into lines at one pixel size, ready to be placed in a rectangle. A block whose lines
+/// broke only at "\n" can be measured again at another size in place (<see cref="TryRescale"/>).
+/// </summary>
+internal sealed class TextBlock(IReadOnlyList<TextLine> lines, float size, float lineAdvance, string[] pieces, bool wrapped)
+{
+    // Piece widths at the size being tried, so a failed try leaves the block as it was.
+    static readonly List<float> TriedWidths = [];
+
+    public IReadOnlyList<TextLine> Lines => lines;
+
+    public float Size { get; private set; } = size;
+
+    public float LineAdvance { get; private set; } = lineAdvance;
+
+    /// <summary>
+    /// The block as laying the same text out at <paramref name="newSize"/> would make it, measured
+    /// again piece by piece in the same order; false (and the block untouched) when that layout could
+    /// break lines differently: a line broke by wrapping, or a line no longer fits <paramref name="maxWidth"/>.
+    /// A label whose size changes every frame (a pulsing button) is so laid out without garbage.
+    /// </summary>
+    public bool TryRescale(float newSize, float lineAdvance, float maxWidth, IPainter painter)
+    {
+        if (wrapped)
+        {
+            return false;
+        }
+
+        TriedWidths.Clear();
+        foreach (var piece in pieces)
+        {
+            TriedWidths.Add(painter.MeasureText(piece, newSize).X);
+        }
+
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var width = 0f;
+            for (var r = 0; r < line.Runs.Count; r++)
+            {
+                var run = line.Runs[r];
+                for (var p = run.FirstPiece; p < run.FirstPiece + run.PieceCount; p++)
+                {
+                    width += TriedWidths[p];
+                }
+            }
+
+            // A hair of margin: the wrapping test adds the same widths in another order.
+            if (float.IsFinite(maxWidth) && width > 0f && width >= maxWidth * (1f - 1e-5f))
+            {
+                return false;
+            }
+        }
+
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var width = 0f;
+            for (var r = 0; r < line.Runs.Count; r++)
+            {
+                var run = line.Runs[r];
+                var x = width;
+                var runWidth = 0f;
+                for (var p = run.FirstPiece; p < run.FirstPiece + run.PieceCount; p++)
+                {
+                    runWidth = p == run.FirstPiece ? TriedWidths[p] : runWidth + TriedWidths[p];
+                    width += TriedWidths[p];
+                }
+
+                line.SetRun(r, run with { X = x, Width = runWidth });
+            }
+
+            line.Resize(width);
+        }
+
+        Size = newSize;
+        LineAdvance = lineAdvance;
+        TriedWidths.Clear();
+        return true;
+    }
+
+    public float Width
+    {
+        get
+        {
+            var widest = 0f;
+            for (var i = 0; i < Lines.Count; i++)
+            {
+                widest = i == 0 ? Lines[i].Width : Math.Max(widest, Lines[i].Width);
+            }
+
+            return widest;
+        }
+    }
 
     public float Height => Lines.Count == 0 ? 0f : Size + ((Lines.Count - 1) * LineAdvance);
 }
@@ -100,7 +202,8 @@ internal static class TextLayout
             builder.Add(span);
         }
 
-        return new TextBlock(builder.Finish(), size, lineAdvance);
+        var lines = builder.Finish();
+        return new TextBlock(lines, size, lineAdvance, [.. builder.Pieces], builder.Wrapped);
     }
 
     /// <summary>
@@ -134,33 +237,20 @@ internal static class TextLayout
                 };
 
                 var y = top + (i * block.LineAdvance);
-                foreach (var run in line.Runs)
+                var runs = line.Runs;
+                for (var r = 0; r < runs.Count; r++)
                 {
+                    var run = runs[r];
                     var at = new Vector2(MathF.Round(left + run.X), MathF.Round(y));
                     if (pass == 0)
                     {
-                        DrawOutline(painter, run.Text, at, block.Size, outlineColor, outlinePixels);
+                        painter.DrawTextOutline(run.Text, at, block.Size, outlineColor, outlinePixels);
                     }
                     else
                     {
                         var c = flat || run.Color is not { } own ? color : own with { A = own.A * alpha };
                         painter.DrawText(run.Text, at, block.Size, c);
                     }
-                }
-            }
-        }
-    }
-
-    static void DrawOutline(IPainter painter, string text, Vector2 at, float size, Color color, float width)
-    {
-        var d = Math.Max(1f, MathF.Round(width));
-        for (var dy = -1; dy <= 1; dy++)
-        {
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                if (dx != 0 || dy != 0)
-                {
-                    painter.DrawText(text, at + new Vector2(dx * d, dy * d), size, color);
                 }
             }
         }
@@ -199,6 +289,12 @@ internal static class TextLayout
         readonly List<(string Text, Color? Color)> spaces = [];
         float width;
         bool hasWord;
+
+        /// <summary>Every piece appended, in order: the words and runs of spaces the widths were measured from.</summary>
+        public List<string> Pieces { get; } = [];
+
+        /// <summary>True once a line broke for want of width rather than at "\n".</summary>
+        public bool Wrapped { get; private set; }
 
         public void Add(TextSpan span)
         {
@@ -255,6 +351,7 @@ internal static class TextLayout
             if (hasWord && width + spaceWidth + wordWidth > maxWidth)
             {
                 spaces.Clear();
+                Wrapped = true;
                 EndLine();
             }
             else
@@ -269,6 +366,7 @@ internal static class TextLayout
 
             while (wordWidth > maxWidth && word.Length > 1)
             {
+                Wrapped = true;
                 var fit = LongestFit(word, maxWidth - width);
                 if (fit == 0 && hasWord)
                 {
@@ -302,14 +400,15 @@ internal static class TextLayout
 
         void Append(string text, Color? color, float w)
         {
+            Pieces.Add(text);
             if (runs.Count > 0 && runs[^1].Color == color)
             {
                 var last = runs[^1];
-                runs[^1] = last with { Text = last.Text + text, Width = last.Width + w };
+                runs[^1] = last with { Text = last.Text + text, Width = last.Width + w, PieceCount = last.PieceCount + 1 };
             }
             else
             {
-                runs.Add(new TextRun(text, color, width, w));
+                runs.Add(new TextRun(text, color, width, w, Pieces.Count - 1, 1));
             }
 
             width += w;

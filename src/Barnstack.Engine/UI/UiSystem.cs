@@ -21,22 +21,41 @@ public static class UiSystem
     /// <summary>Draws all UI with the graphics device's painter.</summary>
     public static void Draw() => Draw(Graphics.Device.Painter);
 
+    // The lists of the frame's walks, kept from frame to frame so drawing allocates nothing once they have grown.
+    static readonly List<Canvas> DrawRoots = [];
+    static readonly List<Canvas> HitRoots = [];
+    static readonly List<Canvas> WorldRoots = [];
+    static readonly List<WorldCanvas> WorldOrder = [];
+    static readonly List<CanvasFrame> DrawFrames = [];
+    static readonly List<PlacedText> PlacedTexts = [];
+    static readonly SnapshotBuffer<Canvas> Placing = new();
+    static readonly Comparison<WorldCanvas> WorldDrawOrder = CompareWorld;
+    static readonly Comparison<PlacedText> FarTextFirst = (a, b) => b.At.Depth.CompareTo(a.At.Depth);
+    static DrawVisitor? drawVisitor;
+
     /// <summary>Draws all UI with <paramref name="painter"/>, in screen pixels; the renderer calls this after the 3D scene.</summary>
     public static void Draw(IPainter painter)
     {
         var fit = CanvasScaler.Current;
         PlaceScreenCanvases();
-        var visitor = new DrawVisitor(painter);
-        foreach (var frame in WorldFrames(fit))
+        var visitor = drawVisitor is { } kept && kept.Painter == painter ? kept : drawVisitor = new DrawVisitor(painter);
+
+        // Cleared first as well: a graphic that threw last frame left its walk unfinished.
+        DrawFrames.Clear();
+        WorldFrames(fit, DrawFrames);
+        foreach (var frame in DrawFrames)
         {
             visitor.Walk(frame);
         }
 
+        DrawFrames.Clear();
         DrawTexts(painter);
-        foreach (var canvas in Canvas.RootsInDrawOrder(CanvasRenderMode.ScreenSpace))
+        foreach (var canvas in Canvas.RootsInDrawOrder(CanvasRenderMode.ScreenSpace, DrawRoots))
         {
             visitor.Walk(CanvasFrame.For(canvas, fit));
         }
+
+        DrawRoots.Clear();
     }
 
     /// <summary>
@@ -65,34 +84,34 @@ public static class UiSystem
         CanvasScaler.Reset();
     }
 
-    internal static Vector2 MeasureText(string text, float size) => Graphics.Device.Painter.MeasureText(text, size);
-
-    /// <summary>Root canvases top first: screen-space by layer, then (when asked) world-space.</summary>
-    internal static IEnumerable<CanvasFrame> FramesTopFirst(bool includeWorldSpace)
+    /// <summary>Root canvases top first into <paramref name="frames"/> (cleared first): screen-space by layer, then (when asked) world-space.</summary>
+    internal static void FramesTopFirst(bool includeWorldSpace, List<CanvasFrame> frames)
     {
         var fit = CanvasScaler.Current;
-        var screen = Canvas.RootsInDrawOrder(CanvasRenderMode.ScreenSpace);
-        for (var i = screen.Count - 1; i >= 0; i--)
-        {
-            yield return CanvasFrame.For(screen[i], fit);
-        }
-
+        frames.Clear();
         if (includeWorldSpace)
         {
-            var world = WorldFrames(fit);
-            for (var i = world.Count - 1; i >= 0; i--)
-            {
-                yield return world[i];
-            }
+            WorldFrames(fit, frames);
         }
+
+        var screen = Canvas.RootsInDrawOrder(CanvasRenderMode.ScreenSpace, HitRoots);
+        foreach (var canvas in screen)
+        {
+            frames.Add(CanvasFrame.For(canvas, fit));
+        }
+
+        HitRoots.Clear();
+        frames.Reverse();
     }
 
     internal static void PlaceScreenCanvases()
     {
-        foreach (var canvas in Canvas.LiveCanvases.ToArray())
+        foreach (var canvas in Placing.Take(Canvas.LiveCanvases))
         {
             canvas.PlaceOnScreen();
         }
+
+        Placing.Release();
     }
 
     /// <summary>The frame's pointer events, over canvases placed for this frame.</summary>
@@ -109,42 +128,76 @@ public static class UiSystem
         GridLayout.RebuildAll();
     }
 
-    // World canvases by layer and order, then the farthest first, then scene order.
-    static List<CanvasFrame> WorldFrames(ScreenFit fit)
+    // World canvases by layer and order, then the farthest first, then scene order; added to <paramref name="frames"/>.
+    static void WorldFrames(ScreenFit fit, List<CanvasFrame> frames)
     {
-        var canvases = Canvas.RootsInDrawOrder(CanvasRenderMode.WorldSpace);
-        var depth = canvases.ToDictionary(c => c, c => UiProjection.TryProject(c.Transform.Position, out var p) ? p.Depth : 0f);
-        var ordered = canvases
-            .Select((c, index) => (c, index))
-            .OrderBy(x => x.c.SortingLayer.Order)
-            .ThenBy(x => x.c.SortingOrder)
-            .ThenByDescending(x => depth[x.c])
-            .ThenBy(x => x.index);
-        return [.. ordered.Select(x => CanvasFrame.For(x.c, fit))];
+        var canvases = Canvas.RootsInDrawOrder(CanvasRenderMode.WorldSpace, WorldRoots);
+        WorldOrder.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            WorldOrder.Add(new WorldCanvas(c, UiProjection.TryProject(c.Transform.Position, out var p) ? p.Depth : 0f, i));
+        }
+
+        canvases.Clear();
+        WorldOrder.Sort(WorldDrawOrder);
+        foreach (var world in WorldOrder)
+        {
+            frames.Add(CanvasFrame.For(world.Canvas, fit));
+        }
+
+        WorldOrder.Clear();
+    }
+
+    static int CompareWorld(WorldCanvas a, WorldCanvas b)
+    {
+        var byLayer = a.Canvas.SortingLayer.Order.CompareTo(b.Canvas.SortingLayer.Order);
+        if (byLayer != 0)
+        {
+            return byLayer;
+        }
+
+        var byOrder = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+        if (byOrder != 0)
+        {
+            return byOrder;
+        }
+
+        var byDepth = b.Depth.CompareTo(a.Depth);
+        return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
     }
 
     static void DrawTexts(IPainter painter)
     {
-        var placed = new List<(Text3D Text, ProjectedPoint At)>();
-        foreach (var text in Text3D.LiveTexts)
+        PlacedTexts.Clear();
+        var texts = Text3D.LiveTexts;
+        for (var i = 0; i < texts.Count; i++)
         {
-            if (text.TryProject(out var at))
+            if (texts[i].TryProject(out var at))
             {
-                placed.Add((text, at));
+                PlacedTexts.Add(new PlacedText(texts[i], at));
             }
         }
 
-        placed.Sort((a, b) => b.At.Depth.CompareTo(a.At.Depth));
-        foreach (var (text, at) in placed)
+        PlacedTexts.Sort(FarTextFirst);
+        foreach (var placed in PlacedTexts)
         {
-            text.Draw(painter, at);
+            placed.Text.Draw(painter, placed.At);
         }
+
+        PlacedTexts.Clear();
     }
+
+    readonly record struct WorldCanvas(Canvas Canvas, float Depth, int Index);
+
+    readonly record struct PlacedText(Text3D Text, ProjectedPoint At);
 
     sealed class DrawVisitor(IPainter painter) : IUiVisitor
     {
         readonly TurnedPainter turned = new(painter);
         CanvasFrame frame;
+
+        public IPainter Painter => painter;
 
         public void Walk(in CanvasFrame canvas)
         {
@@ -159,7 +212,7 @@ public static class UiSystem
                 return false;
             }
 
-            foreach (var c in node.GameObject.Components)
+            foreach (var c in node.GameObject.ComponentList)
             {
                 switch (c)
                 {
@@ -191,7 +244,7 @@ public static class UiSystem
 
         static void DrawShadows(Graphic graphic, IPainter target, RectF rect, in NodeState state)
         {
-            foreach (var c in graphic.GameObject.Components)
+            foreach (var c in graphic.GameObject.ComponentList)
             {
                 if (c is not Shadow { Enabled: true } shadow)
                 {

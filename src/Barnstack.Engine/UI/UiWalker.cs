@@ -237,7 +237,7 @@ internal static class UiWalker
         }
 
         var masked = false;
-        foreach (var c in node.GameObject.Components)
+        foreach (var c in node.GameObject.ComponentList)
         {
             switch (c)
             {

@@ -115,6 +115,31 @@ public sealed class RenderWalkTests : IDisposable
         Assert.Equal(["glass far", "glass near"], pass.Transparent.Select(i => i.Renderer.Name));
     }
 
+    // Each box's material: its kind, colour and rim; boxes in a string side by side draw together.
+    [Theory]
+    [InlineData("Lit white 0,Lit white 0,Lit white 0", "ABC")]
+    [InlineData("Lit white 0,Lit red 0,Lit white 0", "AC B")]
+    [InlineData("Lit white 0,Lit white 1,Unlit white 0", "A B C")]
+    [InlineData("Liquid white 0,Liquid white 0,Lit white 0", "A B C")]
+    public void Opaque_boxes_that_look_alike_share_a_batch_ordered_by_the_nearest(string materials, string expected)
+    {
+        MakeCamera("main", depth: 0);
+        var specs = materials.Split(',');
+        for (var i = 0; i < specs.Length; i++)
+        {
+            var parts = specs[i].Split(' ');
+            var material = new Material(parts[1] == "red" ? new Color(1f, 0f, 0f) : Color.White, Enum.Parse<ShaderKind>(parts[0]));
+            material.SetFloat(Material.Rim, float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+            MakeBox(((char)('A' + i)).ToString(), new Vector3(0, 0, 5 + i)).SharedMaterial = material;
+        }
+
+        Renderer.RenderFrame();
+
+        var pass = device.FramePasses[0];
+        var batches = pass.OpaqueBatches.Select(b => string.Concat(pass.OpaqueByBatch.GetRange(b.Start, b.Count).Select(i => i.Renderer.Name)));
+        Assert.Equal(expected, string.Join(' ', batches));
+    }
+
     [Fact]
     public void A_blob_shadow_lies_under_the_object_on_the_ground()
     {

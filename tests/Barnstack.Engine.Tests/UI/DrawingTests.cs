@@ -215,4 +215,39 @@ public sealed class DrawingTests : UiTest
         Draw();
         Assert.Empty(Painter.Textures);
     }
+    [Fact]
+    public void A_graphic_that_throws_spoils_one_frame_only_and_each_world_panel_draws_once_after()
+    {
+        UiProjection.WorldToScreen = (Vector3 w, out ProjectedPoint p) =>
+        {
+            p = new ProjectedPoint(new Vector2(100 + (w.X * 10), 200 - (w.Y * 10)), w.Z + 10, 10);
+            return true;
+        };
+        var panel = NewCanvas("panel");
+        panel.RenderMode = CanvasRenderMode.WorldSpace;
+        panel.RectTransform!.SizeDelta = new Vector2(400, 200);
+        panel.Transform.LocalScale = new Vector3(0.01f);
+        NewRect("face", panel.Transform, new(200, 100)).GameObject.AddComponent<Image>();
+        var faulty = NewRect("faulty", panel.Transform, new(200, 100)).GameObject.AddComponent<ThrowsOnce>();
+
+        Draw();
+        Draw();
+
+        Assert.True(faulty.Threw);
+        Assert.Single(Painter.Fills);
+    }
+
+    sealed class ThrowsOnce : Graphic
+    {
+        public bool Threw { get; private set; }
+
+        internal override void Draw(in DrawArgs args)
+        {
+            if (!Threw)
+            {
+                Threw = true;
+                throw new InvalidOperationException("drawn too early");
+            }
+        }
+    }
 }

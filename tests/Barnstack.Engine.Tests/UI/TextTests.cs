@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Rendering;
 using Barnstack.Engine.UI;
 
 namespace Barnstack.Engine.Tests.UI;
@@ -97,5 +98,68 @@ public sealed class TextTests : UiTest
         Assert.All(Painter.Texts.Take(8), t => Assert.Equal(text.OutlineColor, t.Color));
         Assert.Equal(Color.White, Painter.Texts[8].Color);
         Assert.Equal(8, Painter.Texts.Take(8).Select(t => t.Position).Distinct().Count());
+    }
+    // A painter that draws an outline in one pass gets, per run, one outline call and then the letters.
+    [Theory]
+    [InlineData(0f, "Max", "outline Max,text Max")]
+    [InlineData(0f, "<color=#FF0000>Big</color> deal", "outline Big,outline  deal,text Big,text  deal")]
+    [InlineData(30f, "Max", "turned outline Max,turned text Max")]
+    public void An_outlined_label_is_two_passes_on_a_painter_that_outlines_in_one(float degrees, string value, string expected)
+    {
+        var rect = NewRect("label", Root, new(400, 100));
+        rect.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.OutlineWidth = 4;
+        text.Value = value;
+        var painter = new OutlinePainter();
+
+        UiSystem.Draw(painter);
+
+        Assert.Equal(expected, string.Join(',', painter.Calls));
+        Assert.All(painter.Widths, w => Assert.Equal(4f * CanvasPixelScale(rect), w, 3));
+    }
+
+    static float CanvasPixelScale(RectTransform rect) => UiSystem.TryGetScreenRect(rect, out _, out var scale) ? scale : float.NaN;
+
+    sealed class OutlinePainter : IPainter
+    {
+        public List<string> Calls { get; } = [];
+
+        public List<float> Widths { get; } = [];
+
+        public void DrawText(string text, Vector2 position, float size, Color color) => Calls.Add("text " + text);
+
+        public void DrawTextRotated(string text, Vector2 position, Vector2 pivot, float degrees, float size, Color color, FontWeight weight = FontWeight.Bold) =>
+            Calls.Add("turned text " + text);
+
+        public void DrawTextOutline(string text, Vector2 position, float size, Color color, float width)
+        {
+            Calls.Add("outline " + text);
+            Widths.Add(width);
+        }
+
+        public void DrawTextOutlineRotated(string text, Vector2 position, Vector2 pivot, float degrees, float size, Color color, float width)
+        {
+            Calls.Add("turned outline " + text);
+            Widths.Add(width);
+        }
+
+        public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+
+        public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
+        {
+        }
+
+        public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null)
+        {
+        }
+
+        public void PushClip(RectF rect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
     }
 }

@@ -71,6 +71,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 
         disposed = true;
         scene.Dispose();
+        painter.Dispose();
         fonts.Dispose();
     }
 

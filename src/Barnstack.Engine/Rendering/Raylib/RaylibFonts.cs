@@ -8,7 +8,8 @@ namespace Barnstack.Engine.Rendering.Raylib;
 /// <summary>
 /// The system's DejaVu Sans, bold and regular, loaded at a few pixel sizes; text is drawn from the
 /// smallest size at least as large as asked (scaled down, with mipmaps) so it stays crisp. Without
-/// DejaVu on the machine raylib's built-in font is used.
+/// DejaVu on the machine raylib's built-in font is used. Every letter in the atlas has a wide empty
+/// margin, so that an outline drawn in one pass (see <see cref="RaylibPainter"/>) fits around it.
 /// </summary>
 sealed class RaylibFonts : IDisposable
 {
@@ -78,9 +79,10 @@ sealed class RaylibFonts : IDisposable
 
         var codepoints = Codepoints();
         var fonts = new List<Font>();
+        var file = File.ReadAllBytes(path);
         foreach (var size in Sizes)
         {
-            var font = RaylibApi.LoadFontEx(path, size, codepoints, codepoints.Length);
+            var font = LoadPadded(file, size, codepoints, PaddingFor(size));
             if (!RaylibApi.IsFontValid(font) || font.Texture.Id == RaylibApi.GetFontDefault().Texture.Id)
             {
                 Log.Warning($"Font {path} could not be loaded at {size} px.");
@@ -93,6 +95,32 @@ sealed class RaylibFonts : IDisposable
         }
 
         return [.. fonts];
+    }
+
+    // Atlas pixels of empty margin around each letter: raylib's usual four, and more for the larger sizes.
+    static int PaddingFor(int size) => 4 + (size / 6);
+
+    /// <summary>raylib's LoadFontEx, with the margin around the letters chosen rather than fixed.</summary>
+    static unsafe Font LoadPadded(byte[] file, int size, int[] codepoints, int padding)
+    {
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding };
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            font.Glyphs = RaylibApi.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (font.Glyphs == null)
+        {
+            return default;
+        }
+
+        Rectangle* recs = null;
+        var atlas = RaylibApi.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, size, padding, 0);
+        font.Recs = recs;
+        font.Texture = RaylibApi.LoadTextureFromImage(atlas);
+        RaylibApi.UnloadImage(atlas);
+        return font;
     }
 
     static string? FindFile(string pattern, string fileName)

@@ -8,11 +8,14 @@ namespace Barnstack.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Flat drawing on the raylib screen in pixels, Y down. Only works inside a frame (between the
-/// device's BeginFrame and EndFrame); calls outside one are ignored.
+/// device's BeginFrame and EndFrame); calls outside one are ignored. A text outline is one pass of
+/// the text through the outline shader; only one wider than the letters' margin in the font atlas
+/// falls back to eight shifted copies.
 /// </summary>
-sealed class RaylibPainter(RaylibFonts fonts) : IPainter
+sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
 {
     readonly Stack<RectF> clips = new();
+    readonly ShaderProgram outline = new("text outline", ShaderSources.FlatVertex, ShaderSources.TextOutline);
     bool warnedForeignTexture;
 
     public bool InFrame { get; set; }
@@ -88,6 +91,59 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter
 
         var (font, spacing) = fonts.Pick(size, weight);
         RaylibApi.DrawTextEx(font, text, position, size, spacing, color.ToRaylib());
+    }
+
+    public void DrawTextOutline(string text, Vector2 position, float size, Color color, float width)
+    {
+        if (!InFrame || string.IsNullOrEmpty(text) || size <= 0f)
+        {
+            return;
+        }
+
+        var (font, spacing) = fonts.Pick(size, FontWeight.Bold);
+        if (!BeginOutline(font, size, width))
+        {
+            TextOutline.DrawAsCopies(this, text, position, size, color, width);
+            return;
+        }
+
+        RaylibApi.DrawTextEx(font, text, position, size, spacing, color.ToRaylib());
+        RaylibApi.EndShaderMode();
+    }
+
+    public void DrawTextOutlineRotated(string text, Vector2 position, Vector2 pivot, float degrees, float size, Color color, float width)
+    {
+        if (!InFrame || string.IsNullOrEmpty(text) || size <= 0f)
+        {
+            return;
+        }
+
+        var (font, spacing) = fonts.Pick(size, FontWeight.Bold);
+        if (!BeginOutline(font, size, width))
+        {
+            TextOutline.DrawAsCopies(this, text, position, pivot, degrees, size, color, width);
+            return;
+        }
+
+        RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, size, spacing, color.ToRaylib());
+        RaylibApi.EndShaderMode();
+    }
+
+    public void Dispose() => outline.Dispose();
+
+    // Switches to the outline shader when the reach, in atlas pixels, stays inside the letters' margin.
+    bool BeginOutline(Font font, float size, float width)
+    {
+        var reach = TextOutline.Reach(width) * font.BaseSize / size;
+        if (!outline.IsCompiled || font.Texture.Width <= 0 || reach > font.GlyphPadding - 1f)
+        {
+            return false;
+        }
+
+        // The batch is drawn when the shader changes, so the reach is set between the two.
+        RaylibApi.BeginShaderMode(outline.Shader);
+        outline.Set("reach", new Vector2(reach / font.Texture.Width, reach / font.Texture.Height));
+        return true;
     }
 
     public Vector2 MeasureText(string text, float size) => MeasureText(text, size, FontWeight.Bold);

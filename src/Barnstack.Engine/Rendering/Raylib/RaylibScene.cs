@@ -10,7 +10,10 @@ namespace Barnstack.Engine.Rendering.Raylib;
 /// <summary>
 /// Draws camera passes with raylib: meshes are uploaded on first use (with their winding reversed,
 /// see <see cref="Projection"/>), one raylib material is re-pointed at the right shader, colour and
-/// texture for each draw, and render textures get their framebuffer when first drawn into.
+/// texture for each draw, and render textures get their framebuffer when first drawn into. Copies
+/// of one mesh with one material (goods, boxes, coins) are drawn in one instanced call: the opaque
+/// ones by the pass's batches, the transparent ones and the blob shadows where they follow each
+/// other in the drawing order, so the order of blending stays as it was.
 /// </summary>
 sealed unsafe partial class RaylibScene : IDisposable
 {
@@ -20,9 +23,17 @@ sealed unsafe partial class RaylibScene : IDisposable
     readonly ShaderProgram lit = new("lit", ShaderSources.Vertex, ShaderSources.Lit);
     readonly ShaderProgram unlit = new("unlit", ShaderSources.Vertex, ShaderSources.Unlit);
     readonly ShaderProgram liquid = new("liquid", ShaderSources.Vertex, ShaderSources.Liquid);
+    readonly ShaderProgram litInstanced = new("lit instanced", ShaderSources.InstancedVertex, ShaderSources.Lit, instanced: true);
+    readonly ShaderProgram unlitInstanced = new("unlit instanced", ShaderSources.InstancedVertex, ShaderSources.Unlit, instanced: true);
     readonly RaylibTexture blobTexture = RaylibTexture.FromRgba(64, 64, BlobShadowImage.Rgba(64));
     readonly Texture2D whiteTexture;
     RlMaterial material = RaylibApi.LoadMaterialDefault();
+
+    // The model matrices of one instanced call, kept and grown as needed.
+    Matrix4x4[] transforms = new Matrix4x4[64];
+
+    /// <summary>Draw calls of meshes in the last pass (an instanced call counts once).</summary>
+    public int MeshDrawCalls { get; private set; }
 
     public RaylibScene()
     {
@@ -41,22 +52,22 @@ sealed unsafe partial class RaylibScene : IDisposable
         Begin3D(pass);
         SetLight(lit, pass);
         SetLight(liquid, pass);
+        SetLight(litInstanced, pass);
+        MeshDrawCalls = 0;
 
-        foreach (var item in pass.Opaque)
+        foreach (var batch in pass.OpaqueBatches)
         {
-            DrawItem(item);
+            DrawRun(pass.OpaqueByBatch, batch.Start, batch.Count);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var shadow in pass.Shadows)
+        DrawShadows(pass.Shadows);
+        for (var start = 0; start < pass.Transparent.Count;)
         {
-            DrawShadow(shadow);
-        }
-
-        foreach (var item in pass.Transparent)
-        {
-            DrawItem(item);
+            var count = RunLength(pass.Transparent, start);
+            DrawRun(pass.Transparent, start, count);
+            start += count;
         }
 
         DrawParticles(pass);
@@ -84,6 +95,8 @@ sealed unsafe partial class RaylibScene : IDisposable
         lit.Dispose();
         unlit.Dispose();
         liquid.Dispose();
+        litInstanced.Dispose();
+        unlitInstanced.Dispose();
         blobTexture.Dispose();
 
         // The default material owns only the default shader and texture, which raylib keeps.
@@ -166,10 +179,100 @@ sealed unsafe partial class RaylibScene : IDisposable
         }
     }
 
-    void DrawShadow(BlobShadow shadow)
+    // How many items from start share the first one's mesh and look.
+    static int RunLength(List<DrawItem> items, int start)
     {
-        var world = Matrix4x4.CreateScale(shadow.Size.X, 1f, shadow.Size.Y) * Matrix4x4.CreateTranslation(shadow.Center);
-        DrawMesh(Primitives.Plane(), unlit, ShadowColor.WithAlpha(shadow.Strength), blobTexture.Handle, world);
+        var end = start + 1;
+        while (end < items.Count && items[end].Mesh == items[start].Mesh && items[end].Material.Look == items[start].Material.Look)
+        {
+            end++;
+        }
+
+        return end - start;
+    }
+
+    // Items of one mesh and material: one instanced call, or one call each where instancing cannot
+    // serve (a single item, a liquid with its per-draw surface, a program that did not compile).
+    void DrawRun(List<DrawItem> items, int start, int count)
+    {
+        var first = items[start];
+        var program = first.Material.Kind == ShaderKind.Unlit ? unlitInstanced : litInstanced;
+        if (count < 2 || first.Material.Kind == ShaderKind.Liquid || !program.IsInstanced)
+        {
+            for (var i = start; i < start + count; i++)
+            {
+                DrawItem(items[i]);
+            }
+
+            return;
+        }
+
+        var m = first.Material;
+        program.Set("rim", m.GetFloat(Material.Rim));
+        var matrices = Transforms(count);
+        for (var i = 0; i < count; i++)
+        {
+            matrices[i] = items[start + i].World.ToRaylib();
+        }
+
+        DrawInstanced(first.Mesh, program, m.Color, TextureOf(m.Texture), count);
+    }
+
+    // Shadows of equal strength that follow each other share one call.
+    void DrawShadows(List<BlobShadow> shadows)
+    {
+        for (var start = 0; start < shadows.Count;)
+        {
+            var end = start + 1;
+            while (end < shadows.Count && shadows[end].Strength == shadows[start].Strength)
+            {
+                end++;
+            }
+
+            var color = ShadowColor.WithAlpha(shadows[start].Strength);
+            if (end - start < 2 || !unlitInstanced.IsInstanced)
+            {
+                for (var i = start; i < end; i++)
+                {
+                    DrawMesh(Primitives.Plane(), unlit, color, blobTexture.Handle, ShadowWorld(shadows[i]));
+                }
+            }
+            else
+            {
+                var matrices = Transforms(end - start);
+                for (var i = start; i < end; i++)
+                {
+                    matrices[i - start] = ShadowWorld(shadows[i]).ToRaylib();
+                }
+
+                DrawInstanced(Primitives.Plane(), unlitInstanced, color, blobTexture.Handle, end - start);
+            }
+
+            start = end;
+        }
+    }
+
+    static Matrix4x4 ShadowWorld(BlobShadow shadow) =>
+        Matrix4x4.CreateScale(shadow.Size.X, 1f, shadow.Size.Y) * Matrix4x4.CreateTranslation(shadow.Center);
+
+    Matrix4x4[] Transforms(int count)
+    {
+        if (transforms.Length < count)
+        {
+            transforms = new Matrix4x4[Math.Max(count, transforms.Length * 2)];
+        }
+
+        return transforms;
+    }
+
+    // The first count matrices of the transforms buffer, one copy of the mesh each.
+    void DrawInstanced(Mesh mesh, ShaderProgram program, Color color, Texture2D texture, int count)
+    {
+        material.Shader = program.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        RaylibApi.DrawMeshInstanced(Upload(mesh), material, transforms, count);
+        MeshDrawCalls++;
     }
 
     void DrawMesh(Mesh mesh, ShaderProgram program, Color color, Texture2D texture, Matrix4x4 world)
@@ -178,6 +281,7 @@ sealed unsafe partial class RaylibScene : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         RaylibApi.DrawMesh(Upload(mesh), material, world.ToRaylib());
+        MeshDrawCalls++;
     }
 
     Texture2D TextureOf(Texture? texture) => texture switch

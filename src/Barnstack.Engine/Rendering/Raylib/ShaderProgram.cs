@@ -10,16 +10,33 @@ sealed class ShaderProgram : IDisposable
 {
     readonly Dictionary<string, int> locations = [];
 
-    public ShaderProgram(string name, string vertex, string fragment)
+    /// <summary>
+    /// Compiles the program; an <paramref name="instanced"/> one reads each copy's model matrix from
+    /// the attribute instanceTransform, as raylib's DrawMeshInstanced supplies it.
+    /// </summary>
+    public unsafe ShaderProgram(string name, string vertex, string fragment, bool instanced = false)
     {
         Shader = RaylibApi.LoadShaderFromMemory(vertex, fragment);
         if (Shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"Shader '{name}' did not compile; its materials are drawn flat.");
+            return;
+        }
+
+        if (instanced)
+        {
+            var location = RaylibApi.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = location;
+            IsInstanced = location >= 0;
         }
     }
 
     public Shader Shader { get; }
+
+    public bool IsCompiled => Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>True when the program compiled and can draw many copies of a mesh in one call.</summary>
+    public bool IsInstanced { get; }
 
     public void Set(string uniform, float value) => Set(uniform, value, ShaderUniformDataType.Float);
 

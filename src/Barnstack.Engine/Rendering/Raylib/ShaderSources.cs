@@ -29,6 +29,77 @@ static class ShaderSources
         }
         """;
 
+    // The same vertex stage for many copies of a mesh in one draw: each copy brings its model
+    // matrix as an attribute (raylib's DrawMeshInstanced), and mvp is then view and projection only.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        out vec3 localPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            localPosition = vertexPosition;
+            worldPosition = vec3(world);
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // raylib's own vertex stage for its 2D batch, with its attribute names.
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A text outline in one pass: each letter's coverage taken at the eight offsets of the outline's
+    // reach and laid over one another, as eight shifted copies of the text blended in turn would be.
+    // The reach must stay inside the padding around every letter in the font atlas.
+    public const string TextOutline = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 reach;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tint = fragColor * colDiffuse;
+            float through = 1.0;
+            for (int y = -1; y <= 1; y++)
+            {
+                for (int x = -1; x <= 1; x++)
+                {
+                    if (x != 0 || y != 0)
+                    {
+                        through *= 1.0 - texture(texture0, fragTexCoord - vec2(x, y) * reach).a * tint.a;
+                    }
+                }
+            }
+
+            finalColor = vec4(tint.rgb, 1.0 - through);
+        }
+        """;
+
     const string Lighting = """
         #version 330
         in vec3 worldPosition;
