@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Globalization;
+using Barnstack.Engine.Hosting;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.Storage;
+using Barnstack.Engine.Timing;
+using Barnstack.Game;
+
+namespace Barnstack.FrameBench;
+
+/// <summary>
+/// The windowed frame of the busiest factory against the same drawing done with bare raylib
+/// calls. A save with ten floors at level 25 is written into a fresh save folder, the game starts
+/// on it in a real window, plays until goods fill every line and the road and boxes fly, and then
+/// 600 frames are timed (step and drawing and the buffer swap). One more frame is recorded call by
+/// call, and its passes and UI calls are drawn again 600 times with raylib alone. Prints the
+/// medians, their ratio, the time from process start to the first interactive frame and the peak
+/// working set.
+/// </summary>
+public static class Program
+{
+    const float Dt = 1f / 60f;
+    const int MeasuredFrames = 600;
+    const int WarmupSeconds = 45;
+
+    public static int Main()
+    {
+        var folder = Directory.CreateTempSubdirectory("barnstack-framebench-");
+        try
+        {
+            return Run(folder.FullName);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    static int Run(string folder)
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        using var store = PreferencesStore.Open(folder);
+        Preferences.Current = store;
+        UnixClock.Current = clock;
+        WriteBusiestSave();
+        store.Commit();
+
+        EngineLoop.Install();
+        using var backend = WindowBackend.Open(540, 960, "Barnstack frame bench");
+        if (backend is null)
+        {
+            Console.Error.WriteLine("framebench: no window could be opened (run it under xvfb-run -a)");
+            return 4;
+        }
+
+        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit, name: "save");
+        SceneLayout.Build();
+        new GameObject("Launch").AddComponent<Launch>();
+
+        void Frame(bool draw = true)
+        {
+            clock.Advance(Dt);
+            backend.BeginFrame();
+            FrameLoop.Step(Dt);
+            if (draw)
+            {
+                backend.EndFrame();
+            }
+        }
+
+        for (var i = 0; i < 600 && BattleMgr.Instance.state != BattleState.Game; i++)
+        {
+            Frame();
+        }
+
+        if (BattleMgr.Instance.state != BattleState.Game)
+        {
+            Console.Error.WriteLine("framebench: the game never became interactive");
+            return 1;
+        }
+
+        var firstInteractive = SinceProcessStart();
+
+        // Play until the lines, the road and the packing lanes are in full flow; drawn now and then.
+        for (var i = 0; i < 60 * WarmupSeconds; i++)
+        {
+            Frame(draw: i % 10 == 0);
+        }
+
+        for (var i = 0; i < 120; i++)
+        {
+            Frame();
+        }
+
+        var engine = Median(MeasuredFrames, () => Frame());
+
+        var recorder = new RecordingDevice(Graphics.Device);
+        var device = Graphics.Device;
+        Graphics.Device = recorder;
+        Frame();
+        Graphics.Device = device;
+        var record = recorder.Record;
+
+        double bare;
+        using (var replay = new BareReplay(record))
+        {
+            for (var i = 0; i < 120; i++)
+            {
+                replay.Draw();
+            }
+
+            bare = Median(MeasuredFrames, replay.Draw);
+        }
+
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        Console.WriteLine(Line("frame: engine_ms={0:F3} bare_ms={1:F3} ratio={2:F3}", engine, bare, engine / bare));
+        Console.WriteLine(Line("first_interactive_frame_ms={0:F0}", firstInteractive.TotalMilliseconds));
+        Console.WriteLine(Line("peak_working_set_mb={0:F1}", peak / (1024.0 * 1024.0)));
+        Console.WriteLine(Line(
+            "scene: goods_on_road={0} passes={1} meshes={2} shadows={3} particles={4} ui_calls={5} texts={6} gl={7}",
+            GoodsOnRoad(),
+            record.Passes.Count,
+            record.MeshCount,
+            record.Passes.Sum(p => p.Shadows.Count),
+            record.Passes.Sum(p => p.Particles.Count),
+            record.Paint.Count,
+            record.TextCount,
+            Renderer_GL()));
+        return 0;
+    }
+
+    /// <summary>The busiest factory: the first one with all ten floors at the top level.</summary>
+    static void WriteBusiestSave()
+    {
+        for (var id = 1; id <= 10; id++)
+        {
+            LocalSave.SetInt(string.Format(CultureInfo.InvariantCulture, "FLOOR_LEVEL_{0}_1", id), 25);
+        }
+    }
+
+    static int GoodsOnRoad() => FactoryMgr.Instance.GetCurrentFactory()?.TotalProductList.Count(p => p.State != ItemState.None) ?? 0;
+
+    static string Renderer_GL() => Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } ? "software" : "driver";
+
+    static double Median(int count, Action frame)
+    {
+        var times = new double[count];
+        var watch = new Stopwatch();
+        for (var i = 0; i < count; i++)
+        {
+            watch.Restart();
+            frame();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return (times[(count - 1) / 2] + times[count / 2]) / 2;
+    }
+
+    static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
+
+    static string Line(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
+}
