@@ -34,6 +34,9 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 
     public IPainter Painter => painter;
 
+    /// <summary>Mesh draw calls of the frame so far: copies of one mesh and look drawn together count once.</summary>
+    public int MeshDrawCalls => scene.MeshDrawCalls;
+
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
@@ -49,6 +52,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
     public void BeginFrame()
     {
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+        scene.BeginFrame();
         painter.InFrame = true;
     }
 

@@ -11,7 +11,7 @@ namespace Barnstack.Engine.Rendering.Raylib;
 /// Draws camera passes with raylib: meshes are uploaded on first use (with their winding reversed,
 /// see <see cref="Projection"/>), one raylib material is re-pointed at the right shader, colour and
 /// texture for each draw, and render textures get their framebuffer when first drawn into. Copies
-/// of one mesh with one material (goods, boxes, coins) are drawn in one instanced call: the opaque
+/// of one mesh that look alike (goods, boxes, coins) are drawn in one instanced call: the opaque
 /// ones by the pass's batches, the transparent ones and the blob shadows where they follow each
 /// other in the drawing order, so the order of blending stays as it was.
 /// </summary>
@@ -32,8 +32,10 @@ sealed unsafe partial class RaylibScene : IDisposable
     // The model matrices of one instanced call, kept and grown as needed.
     Matrix4x4[] transforms = new Matrix4x4[64];
 
-    /// <summary>Draw calls of meshes in the last pass (an instanced call counts once).</summary>
+    /// <summary>Draw calls of meshes since <see cref="BeginFrame"/> (an instanced call counts once).</summary>
     public int MeshDrawCalls { get; private set; }
+
+    public void BeginFrame() => MeshDrawCalls = 0;
 
     public RaylibScene()
     {
@@ -53,7 +55,6 @@ sealed unsafe partial class RaylibScene : IDisposable
         SetLight(lit, pass);
         SetLight(liquid, pass);
         SetLight(litInstanced, pass);
-        MeshDrawCalls = 0;
 
         foreach (var batch in pass.OpaqueBatches)
         {
