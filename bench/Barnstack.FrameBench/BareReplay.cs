@@ -31,9 +31,15 @@ sealed unsafe class BareReplay : IDisposable
     readonly RlMesh box;
     readonly RlMesh sphere;
 
-    public BareReplay(FrameRecord frame)
+    /// <param name="shader">A shader to draw the meshes with instead of raylib's default one (to tell shading cost from the rest).</param>
+    public BareReplay(FrameRecord frame, Shader? shader = null)
     {
         this.frame = frame;
+        if (shader is { } chosen)
+        {
+            material.Shader = chosen;
+        }
+
         plane = Upload(Primitives.Plane());
         box = Upload(Primitives.Box(Vector3.One));
         sphere = Upload(Primitives.Sphere(0.5f, 12));
@@ -51,6 +57,9 @@ sealed unsafe class BareReplay : IDisposable
         }
     }
 
+    /// <summary>When false only the camera passes are drawn.</summary>
+    public bool DrawsUi { get; set; } = true;
+
     public void Draw()
     {
         Raylib.BeginDrawing();
@@ -59,9 +68,12 @@ sealed unsafe class BareReplay : IDisposable
             DrawPass(pass);
         }
 
-        foreach (var call in frame.Paint)
+        if (DrawsUi)
         {
-            Paint(call);
+            foreach (var call in frame.Paint)
+            {
+                Paint(call);
+            }
         }
 
         Raylib.EndDrawing();
@@ -79,6 +91,7 @@ sealed unsafe class BareReplay : IDisposable
             Raylib.UnloadFont(font);
         }
 
+        // the material owns neither shader: raylib keeps the default one, and a chosen one belongs to its caller
         Raylib.MemFree(material.Maps);
         material.Maps = null;
     }

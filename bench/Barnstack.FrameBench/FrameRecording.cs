@@ -126,7 +126,15 @@ sealed class RecordingDevice(IGraphicsDevice inner) : IGraphicsDevice, IRenderBa
 
     public IPainter Painter => this;
 
-    IPainter Inner => inner.Painter;
+    /// <summary>When false the UI's calls are noted but not drawn: the frame's 3D alone, to tell its cost from the UI's.</summary>
+    public bool DrawsUi { get; set; } = true;
+
+    /// <summary>Whether calls are still written down (the record is of one frame).</summary>
+    public bool Notes { get; set; } = true;
+
+    readonly NullPainter dropped = new();
+
+    IPainter Inner => DrawsUi ? inner.Painter : dropped;
 
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => inner.CreateTexture(width, height, rgba);
 
@@ -134,7 +142,11 @@ sealed class RecordingDevice(IGraphicsDevice inner) : IGraphicsDevice, IRenderBa
 
     public void DrawPass(CameraPass pass)
     {
-        Record.Passes.Add(PassRecord.Of(pass));
+        if (Notes)
+        {
+            Record.Passes.Add(PassRecord.Of(pass));
+        }
+
         backend.DrawPass(pass);
     }
 
@@ -208,5 +220,11 @@ sealed class RecordingDevice(IGraphicsDevice inner) : IGraphicsDevice, IRenderBa
 
     static RectF At(Vector2 position) => new(position.X, position.Y, 0f, 0f);
 
-    void Note(PaintCall call) => Record.Paint.Add(call);
+    void Note(PaintCall call)
+    {
+        if (Notes)
+        {
+            Record.Paint.Add(call);
+        }
+    }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Rendering.Raylib;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
@@ -58,11 +59,16 @@ public static class Program
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
 
+        var split = new Stopwatch();
+        var stepTimes = new List<double>();
+
         void Frame(bool draw = true)
         {
+            split.Restart();
             clock.Advance(Dt);
             backend.BeginFrame();
             FrameLoop.Step(Dt);
+            stepTimes.Add(split.Elapsed.TotalMilliseconds);
             if (draw)
             {
                 backend.EndFrame();
@@ -93,16 +99,23 @@ public static class Program
             Frame();
         }
 
+        stepTimes.Clear();
         var engine = Median(MeasuredFrames, () => Frame());
+        var step = Median(stepTimes);
 
         var recorder = new RecordingDevice(Graphics.Device);
         var device = Graphics.Device;
         Graphics.Device = recorder;
         Frame();
+        // The engine's 3D alone: the same frames with the UI's calls dropped.
+        recorder.Notes = false;
+        recorder.DrawsUi = false;
+        var engine3D = Median(MeasuredFrames, () => Frame());
         Graphics.Device = device;
         var record = recorder.Record;
 
         double bare;
+        double bare3D;
         using (var replay = new BareReplay(record))
         {
             for (var i = 0; i < 120; i++)
@@ -111,22 +124,38 @@ public static class Program
             }
 
             bare = Median(MeasuredFrames, replay.Draw);
+            replay.DrawsUi = false;
+            bare3D = Median(MeasuredFrames, replay.Draw);
+        }
+
+        // The same replay with the engine's lit shader on every mesh: what of the gap is shading.
+        double bareLit;
+        using (var lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.Lit))
+        using (var replay = new BareReplay(record, lit.Shader))
+        {
+            for (var i = 0; i < 120; i++)
+            {
+                replay.Draw();
+            }
+
+            bareLit = Median(MeasuredFrames, replay.Draw);
         }
 
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         Console.WriteLine(Line("frame: engine_ms={0:F3} bare_ms={1:F3} ratio={2:F3}", engine, bare, engine / bare));
+        Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_with_engine_shader_ms={2:F3}", step, engine - step, bareLit));
+        Console.WriteLine(Line("split: engine_3d_ms={0:F3} bare_3d_ms={1:F3} (the frames without their UI)", engine3D, bare3D));
         Console.WriteLine(Line("first_interactive_frame_ms={0:F0}", firstInteractive.TotalMilliseconds));
         Console.WriteLine(Line("peak_working_set_mb={0:F1}", peak / (1024.0 * 1024.0)));
         Console.WriteLine(Line(
-            "scene: goods_on_road={0} passes={1} meshes={2} shadows={3} particles={4} ui_calls={5} texts={6} gl={7}",
+            "scene: goods_in_flight={0} passes={1} meshes={2} shadows={3} particles={4} ui_calls={5} texts={6}",
             GoodsOnRoad(),
             record.Passes.Count,
             record.MeshCount,
             record.Passes.Sum(p => p.Shadows.Count),
             record.Passes.Sum(p => p.Particles.Count),
             record.Paint.Count,
-            record.TextCount,
-            Renderer_GL()));
+            record.TextCount));
         return 0;
     }
 
@@ -141,8 +170,6 @@ public static class Program
 
     static int GoodsOnRoad() => FactoryMgr.Instance.GetCurrentFactory()?.TotalProductList.Count(p => p.State != ItemState.None) ?? 0;
 
-    static string Renderer_GL() => Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } ? "software" : "driver";
-
     static double Median(int count, Action frame)
     {
         var times = new double[count];
@@ -154,8 +181,13 @@ public static class Program
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
 
-        Array.Sort(times);
-        return (times[(count - 1) / 2] + times[count / 2]) / 2;
+        return Median(times);
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
     }
 
     static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
