@@ -55,6 +55,7 @@ public static class Program
             return 4;
         }
 
+        var windowOpen = SinceProcessStart();
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit, name: "save");
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
@@ -103,6 +104,7 @@ public static class Program
         var engine = Median(MeasuredFrames, () => Frame());
         var step = Median(stepTimes);
 
+        var peakAfterEngine = Process.GetCurrentProcess().PeakWorkingSet64;
         var recorder = new RecordingDevice(Graphics.Device);
         var device = Graphics.Device;
         Graphics.Device = recorder;
@@ -145,8 +147,8 @@ public static class Program
         Console.WriteLine(Line("frame: engine_ms={0:F3} bare_ms={1:F3} ratio={2:F3}", engine, bare, engine / bare));
         Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_with_engine_shader_ms={2:F3}", step, engine - step, bareLit));
         Console.WriteLine(Line("split: engine_3d_ms={0:F3} bare_3d_ms={1:F3} (the frames without their UI)", engine3D, bare3D));
-        Console.WriteLine(Line("first_interactive_frame_ms={0:F0}", firstInteractive.TotalMilliseconds));
-        Console.WriteLine(Line("peak_working_set_mb={0:F1}", peak / (1024.0 * 1024.0)));
+        Console.WriteLine(Line("first_interactive_frame_ms={0:F0} (window open at {1:F0})", firstInteractive.TotalMilliseconds, windowOpen.TotalMilliseconds));
+        Console.WriteLine(Line("peak_working_set_mb={0:F1} (before the bare replay {1:F1})", Megabytes(peak), Megabytes(peakAfterEngine)));
         Console.WriteLine(Line(
             "scene: goods_in_flight={0} passes={1} meshes={2} shadows={3} particles={4} ui_calls={5} texts={6}",
             GoodsOnRoad(),
@@ -189,6 +191,8 @@ public static class Program
         var sorted = values.Order().ToArray();
         return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
     }
+
+    static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
 
     static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
 

@@ -115,7 +115,11 @@ static class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name}.{name} on '{c.GameObject.Name}' failed: {e}");
+            Failed(c, name, e);
         }
     }
+
+    /// <summary>The error line of a component's callback that threw.</summary>
+    public static void Failed(Component c, string name, Exception e) =>
+        Log.Error($"{c.GetType().Name}.{name} on '{c.GameObject.Name}' failed: {e}");
 }
