@@ -13,11 +13,11 @@ namespace Barnstack.FrameBench;
 /// <summary>
 /// The windowed frame of the busiest factory against the same drawing done with bare raylib
 /// calls. A save with ten floors at level 25 is written into a fresh save folder, the game starts
-/// on it in a real window, plays until goods fill every line and the road and boxes fly, and then
-/// 600 frames are timed (step and drawing and the buffer swap). One more frame is recorded call by
-/// call, and its passes and UI calls are drawn again 600 times with raylib alone. Prints the
-/// medians, their ratio, the time from process start to the first interactive frame and the peak
-/// working set.
+/// on it in a real window and plays until goods fill every line and the road and boxes fly. One
+/// frame is then written down call by call; after that an engine frame (step, drawing, buffer
+/// swap) and a bare raylib replay of the written-down frame take turns 600 times, so both see the
+/// same load. Prints the medians and their ratio, the same for the 3D alone, the time from process
+/// start to the first interactive frame, and the peak working set.
 /// </summary>
 public static class Program
 {
@@ -100,55 +100,47 @@ public static class Program
             Frame();
         }
 
-        stepTimes.Clear();
-        var engine = Median(MeasuredFrames, () => Frame());
-        var step = Median(stepTimes);
-
-        var peakAfterEngine = Process.GetCurrentProcess().PeakWorkingSet64;
-        var recorder = new RecordingDevice(Graphics.Device);
+        // One frame written down call by call, for the bare replay.
+        var peakBeforeReplay = Process.GetCurrentProcess().PeakWorkingSet64;
         var device = Graphics.Device;
+        var recorder = new RecordingDevice(device);
         Graphics.Device = recorder;
         Frame();
-        // The engine's 3D alone: the same frames with the UI's calls dropped.
         recorder.Notes = false;
-        recorder.DrawsUi = false;
-        var engine3D = Median(MeasuredFrames, () => Frame());
-        Graphics.Device = device;
         var record = recorder.Record;
 
-        double bare;
-        double bare3D;
+        // Engine and bare frames take turns, so both see the same load on a shared machine.
+        double engine, bare, engine3D, bare3D, bareLit;
         using (var replay = new BareReplay(record))
         {
-            for (var i = 0; i < 120; i++)
-            {
-                replay.Draw();
-            }
+            Alternate(120, () => Frame(), replay.Draw);
+            stepTimes.Clear();
+            (engine, bare) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
 
-            bare = Median(MeasuredFrames, replay.Draw);
+            // The 3D alone: the same frames with the UI's calls dropped on both sides.
+            recorder.DrawsUi = false;
             replay.DrawsUi = false;
-            bare3D = Median(MeasuredFrames, replay.Draw);
+            (engine3D, bare3D) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
+            recorder.DrawsUi = true;
         }
 
-        // The same replay with the engine's lit shader on every mesh: what of the gap is shading.
-        double bareLit;
+        var step = Median(stepTimes.Take(MeasuredFrames));
+
+        // The replay with the engine's lit shader on every mesh: what of the gap is shading.
         using (var lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.Lit))
         using (var replay = new BareReplay(record, lit.Shader))
         {
-            for (var i = 0; i < 120; i++)
-            {
-                replay.Draw();
-            }
-
-            bareLit = Median(MeasuredFrames, replay.Draw);
+            Alternate(120, () => Frame(), replay.Draw);
+            (_, bareLit) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
         }
 
+        Graphics.Device = device;
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         Console.WriteLine(Line("frame: engine_ms={0:F3} bare_ms={1:F3} ratio={2:F3}", engine, bare, engine / bare));
         Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_with_engine_shader_ms={2:F3}", step, engine - step, bareLit));
         Console.WriteLine(Line("split: engine_3d_ms={0:F3} bare_3d_ms={1:F3} (the frames without their UI)", engine3D, bare3D));
         Console.WriteLine(Line("first_interactive_frame_ms={0:F0} (window open at {1:F0})", firstInteractive.TotalMilliseconds, windowOpen.TotalMilliseconds));
-        Console.WriteLine(Line("peak_working_set_mb={0:F1} (before the bare replay {1:F1})", Megabytes(peak), Megabytes(peakAfterEngine)));
+        Console.WriteLine(Line("peak_working_set_mb={0:F1} (before the bare replay {1:F1})", Megabytes(peak), Megabytes(peakBeforeReplay)));
         Console.WriteLine(Line(
             "scene: goods_in_flight={0} passes={1} meshes={2} shadows={3} particles={4} ui_calls={5} texts={6}",
             GoodsOnRoad(),
@@ -172,18 +164,23 @@ public static class Program
 
     static int GoodsOnRoad() => FactoryMgr.Instance.GetCurrentFactory()?.TotalProductList.Count(p => p.State != ItemState.None) ?? 0;
 
-    static double Median(int count, Action frame)
+    /// <summary>Runs <paramref name="first"/> and <paramref name="second"/> in turn <paramref name="count"/> times; their median times.</summary>
+    static (double First, double Second) Alternate(int count, Action first, Action second)
     {
-        var times = new double[count];
+        var a = new double[count];
+        var b = new double[count];
         var watch = new Stopwatch();
         for (var i = 0; i < count; i++)
         {
             watch.Restart();
-            frame();
-            times[i] = watch.Elapsed.TotalMilliseconds;
+            first();
+            a[i] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            second();
+            b[i] = watch.Elapsed.TotalMilliseconds;
         }
 
-        return Median(times);
+        return (Median(a), Median(b));
     }
 
     static double Median(IEnumerable<double> values)
