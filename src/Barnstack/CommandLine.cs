@@ -22,6 +22,9 @@ public sealed record Options
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
+
+    /// <summary>Throw an error out of this frame, to try the crash handling.</summary>
+    public long? FailAtFrame { get; init; }
 }
 
 /// <summary>Parses the options; a wrong one gives an error text instead of options.</summary>
@@ -37,6 +40,7 @@ public static class CommandLine
           --autoplay          let a bot play through the UI
           --screenshot FILE   save a PNG of the last frame (window host)
           --size WxH          window size (default 540x960)
+          --fail-at-frame N   throw an error out of frame N (to try the crash handling)
         """;
 
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -58,6 +62,7 @@ public static class CommandLine
                     "--clock-offset" => options with { ClockOffset = ParseDouble(name, Value(), min: -1e10, max: 1e10) },
                     "--screenshot" => options with { Screenshot = NonEmpty(name, Value()) },
                     "--size" => ParseSize(options, Value()),
+                    "--fail-at-frame" => options with { FailAtFrame = ParseLong(name, Value(), min: 1) },
                     _ => throw new FormatException($"unknown option '{name}'"),
                 };
             }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Barnstack.Engine.Audio;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
@@ -16,6 +17,9 @@ public static class Program
     public const int ExitSaveFolderInUse = 3;
     public const int ExitNoWindow = 4;
     public const int ExitNotSaved = 5;
+    public const int ExitCrashed = 6;
+
+    public const string IconSprite = "Icon/barnstack";
 
     public static int Main(string[] args)
     {
@@ -60,11 +64,12 @@ public static class Program
             return ExitUsage;
         }
 
-        using var file = new FileSink(Path.Combine(saveDir, "barnstack.log"));
+        var logPath = Path.Combine(saveDir, "barnstack.log");
+        using var file = new FileSink(logPath);
         Log.AddSink(file);
         try
         {
-            return Play(options, store, saveDir);
+            return Play(options, store, saveDir, logPath);
         }
         finally
         {
@@ -74,11 +79,12 @@ public static class Program
         }
     }
 
-    static int Play(Options options, PreferencesStore store, string saveDir)
+    static int Play(Options options, PreferencesStore store, string saveDir, string logPath)
     {
         Preferences.Current = store;
         UnixClock.Current = new SystemClock(options.ClockOffset);
         SDKBundle.UseSaveFolder(saveDir);
+        SaveLocation.Use(saveDir);
         EngineLoop.Install();
         using var backend = OpenBackend(options);
         if (backend is null)
@@ -95,12 +101,23 @@ public static class Program
         using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit(), name: "save");
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
+        DesktopKeys.Create(saveDir);
         if (options.Autoplay)
         {
             AutoPlayer.Begin();
         }
 
-        var frames = HostLoop.Run(backend, options.Frames);
+        using var failure = options.FailAtFrame is { } failAt ? FatalError.FailAt(failAt) : null;
+        long frames;
+        try
+        {
+            frames = HostLoop.Run(backend, options.Frames);
+        }
+        catch (Exception e)
+        {
+            return FatalError.Report(e, store, backend, logPath);
+        }
+
         store.Commit();
 
         if (options.Screenshot is { } shot && !backend.SaveScreenshot(shot))
@@ -121,7 +138,15 @@ public static class Program
     static IHostBackend? OpenBackend(Options options) =>
         options.Headless
             ? new HeadlessBackend(options.FrameSeconds)
-            : WindowBackend.Open(options.Width, options.Height, "Barnstack");
+            : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite);
+
+    /// <summary>"Barnstack 1.0.1": the product version, without the build's source revision.</summary>
+    static string WindowTitle()
+    {
+        var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+        var plain = version.Split('+')[0];
+        return plain.Length > 0 ? $"Barnstack {plain}" : "Barnstack";
+    }
 
     sealed class Closer(Action close) : IDisposable
     {

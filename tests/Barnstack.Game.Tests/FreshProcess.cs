@@ -62,6 +62,7 @@ public abstract class FreshProcess : IDisposable
         EngineLoop.Reset();
         SingletonRegistry.ResetAll();
         SDKBundle.Reset();
+        SaveLocation.Forget();
         GameRandom.Reset();
         RefFloor.cacheMap.Clear();
         RefProduct.cacheMap.Clear();

@@ -10,11 +10,22 @@ public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
 
     public bool HasFocus => true;
 
+    public bool IsMinimised => false;
+
     public float BeginFrame() => frameSeconds;
 
     public void EndFrame() => Rendering.Renderer.RenderFrame();
 
+    public void WaitWhileMinimised()
+    {
+    }
+
     public bool SaveScreenshot(string path) => false;
+
+    /// <summary>Nothing to show: the program prints its messages on the console.</summary>
+    public void ShowFatalMessage(string message)
+    {
+    }
 
     public void Dispose()
     {

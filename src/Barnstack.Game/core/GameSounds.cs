@@ -34,10 +34,10 @@ public sealed class GameSounds : Component, IApplicationListener
     (SendType Type, BroadcastCallBack Handler)[] handlers = NoHandlers;
     bool playing;
 
-    /// <summary>Plays an effect through the sound player (throttled there per clip).</summary>
+    /// <summary>Plays an effect through the sound player (throttled there per clip), unless effects are switched off.</summary>
     public static void Play(string clip)
     {
-        if (AudioDevice.IsOpen && SoundMgr.Instance.soundSource is not null)
+        if (AudioDevice.IsOpen && SettingsMgr.Instance.OpenSound && SoundMgr.Instance.soundSource is not null)
         {
             SoundMgr.Instance.PlaySound(clip);
         }
@@ -66,6 +66,7 @@ public sealed class GameSounds : Component, IApplicationListener
     /// <summary>Follows the music switch at once: on starts the loop, off stops it.</summary>
     public void RefreshMusic()
     {
+        RefreshVolumes();
         if (!playing || !AudioDevice.IsOpen || SoundMgr.Instance.bgSource is not { } music)
         {
             return;
@@ -79,6 +80,14 @@ public sealed class GameSounds : Component, IApplicationListener
         {
             SoundMgr.Instance.PlayMusic(Music);
         }
+    }
+
+    /// <summary>Gives both channels the player's volumes, muting the one whose switch is off.</summary>
+    public void RefreshVolumes()
+    {
+        var settings = SettingsMgr.Instance;
+        SoundMgr.Instance.SetMusicVol(settings.MusicVolume, !settings.OpenMusic);
+        SoundMgr.Instance.SetSoundVo(settings.SoundVolume, !settings.OpenSound);
     }
 
     public void OnApplicationQuit()

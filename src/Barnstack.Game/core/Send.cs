@@ -38,7 +38,10 @@ public class BaseSend<T, K> : Singleton<K>
     }
 
     /// <summary>Whether a send of <paramref name="_type"/> would reach anyone: lets a sender skip building its arguments.</summary>
-    public bool BaseHasListeners(T _type) => broadcastTable.TryGetValue(_type, out var list) && list.Length > 0;
+    public bool BaseHasListeners(T _type) => BaseListenerCount(_type) > 0;
+
+    /// <summary>How many callbacks a send of <paramref name="_type"/> would call now.</summary>
+    public int BaseListenerCount(T _type) => broadcastTable.TryGetValue(_type, out var list) ? list.Length : 0;
 
     /// <summary>
     /// Calls every callback registered for <paramref name="_type"/> when the send starts, with the
@@ -77,4 +80,6 @@ public class Send : BaseSend<SendType, Send>
     /// first, so the model makes no argument arrays (nor boxes) that nobody reads.
     /// </summary>
     public static bool HasListeners(SendType _type) => Instance.BaseHasListeners(_type);
+
+    public static int ListenerCount(SendType _type) => Instance.BaseListenerCount(_type);
 }

@@ -69,4 +69,7 @@ public enum SendType
     FloorPlayAnim = 61,
     CreateMainRoadProduct = 62,
     SodaFilled = 63,
+
+    /// <summary>The player chose another notation for amounts: texts showing amounts are written again.</summary>
+    NotationChange = 64,
 }

@@ -19,10 +19,14 @@ public class ToolMgr : Singleton<ToolMgr>
 
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>How amounts at or above the unit limit are written; the settings manager sets it from the player's choice.</summary>
+    public NumberNotation Notation { get; set; } = NumberNotation.Letters;
+
     /// <summary>
     /// The display text of an amount. Below 10^<paramref name="unitCount"/> it is shown as it is;
     /// larger amounts are divided by 1000 until they are below that limit and get the unit suffix
-    /// of the number of divisions, with at most two decimals and no trailing zeros.
+    /// of the number of divisions, with at most two decimals and no trailing zeros. In the
+    /// scientific and engineering notations such amounts are written as powers of ten instead.
     /// </summary>
     public string ACNum(double num, bool getFloat, int unitCount)
     {
@@ -34,6 +38,11 @@ public class ToolMgr : Singleton<ToolMgr>
         if (num < AmountScale.Limit(unitCount))
         {
             return Format(num, getFloat ? OneDecimal : Whole);
+        }
+
+        if (Notation != NumberNotation.Letters)
+        {
+            return PowerOfTen(num, Notation == NumberNotation.Engineering);
         }
 
         var scaled = AmountScale.ScaleDown(num, unitCount, out var divisions);
@@ -53,6 +62,11 @@ public class ToolMgr : Singleton<ToolMgr>
         if (!double.IsFinite(num))
         {
             return NotFiniteText(num);
+        }
+
+        if (Notation != NumberNotation.Letters && num >= AmountScale.Limit(unitCount))
+        {
+            return PowerOfTen(num, Notation == NumberNotation.Engineering);
         }
 
         var divisions = 0;
@@ -142,6 +156,23 @@ public class ToolMgr : Singleton<ToolMgr>
 
         var dy = pos1.Y - centerPos.Y;
         return new Vector3((dx * cos) - (dy * sin) + centerPos.X, (dx * sin) + (dy * cos) + centerPos.Y, centerPos.Z);
+    }
+
+    /// <summary>
+    /// A positive amount with three significant digits and its power of ten: "1.23e45", or with the
+    /// power a multiple of three, "123e42". The digits come from one rounding by the runtime's
+    /// exponent format, so 9.996e45 carries over to "1e46" instead of showing "10e45".
+    /// </summary>
+    static string PowerOfTen(double num, bool engineering)
+    {
+        var text = num.ToString("E2", Invariant); // "1.23E+045"
+        var digits = string.Concat(text.AsSpan(0, 1), text.AsSpan(2, 2));
+        var exponent = int.Parse(text.AsSpan(5), NumberStyles.AllowLeadingSign, Invariant);
+        var shift = engineering ? ((exponent % 3) + 3) % 3 : 0;
+        var whole = digits[..(1 + shift)];
+        var fraction = digits[(1 + shift)..].TrimEnd('0');
+        var mantissa = fraction.Length == 0 ? whole : whole + "." + fraction;
+        return mantissa + "e" + (exponent - shift).ToString(Invariant);
     }
 
     // Two decimals for small scaled values; above 100 one decimal, or none when its first decimal is 0.

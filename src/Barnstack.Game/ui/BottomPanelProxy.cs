@@ -50,6 +50,7 @@ public sealed class BottomPanelProxy
         Send.RegisterMsg(SendType.FactoryChange, OnFactorChange);
         Send.RegisterMsg(SendType.UnlockAllView, OnUnlockAllView);
         Send.RegisterMsg(SendType.FactoryCoinChange, OnFactoryCoinChange);
+        Send.RegisterMsg(SendType.NotationChange, OnFactoryCoinChange);
     }
 
     public void OnClose()
@@ -65,6 +66,7 @@ public sealed class BottomPanelProxy
         Send.UnregisterMsg(SendType.FactoryChange, OnFactorChange);
         Send.UnregisterMsg(SendType.UnlockAllView, OnUnlockAllView);
         Send.UnregisterMsg(SendType.FactoryCoinChange, OnFactoryCoinChange);
+        Send.UnregisterMsg(SendType.NotationChange, OnFactoryCoinChange);
     }
 
     /// <summary>Shows or hides the shop, collect and mission buttons.</summary>

@@ -1,4 +1,5 @@
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.UI;
 
 namespace Barnstack.Game;
 
@@ -15,6 +16,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public BottomPanelProxy? bottomPanelProxy;
     public SignInButtonProxy? signInButtonProxy;
     public FirstClickGuide? firstClickGuide;
+    public Button? btnSetting;
 
     public override void InitCtrl()
     {
@@ -23,6 +25,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         flyRewardProxy = Proxy("Root/FlyReward", go => new FlyRewardProxy(go));
         signInButtonProxy = Proxy("Root/Bottom/btnSign", go => new SignInButtonProxy(go));
         firstClickGuide = Proxy("Root/Guide", go => new FirstClickGuide(go, bottomPanelProxy?.btnCollect));
+        btnSetting = Util.GetChildControl<Button>(GameObject, "Root/Bottom/btnSetting");
     }
 
     public override void OnPreOpen() => ShowBtn();
@@ -38,6 +41,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         flyRewardProxy?.OnOpen();
         signInButtonProxy?.OnOpen();
         firstClickGuide?.OnOpen();
+        btnSetting?.OnClick.AddListener(OnBtnSettingClick);
     }
 
     public override void OnClose()
@@ -47,6 +51,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         flyRewardProxy?.OnClose();
         signInButtonProxy?.OnClose();
         firstClickGuide?.OnClose();
+        btnSetting?.OnClick.RemoveListener(OnBtnSettingClick);
         base.OnClose();
     }
 
@@ -59,6 +64,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     }
 
     public void OnFloorUnlock(object[] objs) => ShowBtn();
+
+    /// <summary>The gear: the settings window (sound, music, number notation, save folder).</summary>
+    public void OnBtnSettingClick() => WindowMgr.Instance.OpenWindow<SettingWindow>();
 
     /// <summary>Shows the top panel and the shop, collect, mission and sign-in buttons from the first income on, for the rest of the run.</summary>
     public void ShowBtn()

@@ -42,6 +42,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         Send.RegisterMsg(SendType.DiamondChange, DiamondChange);
         Send.RegisterMsg(SendType.ShowTopClose, ShowTopClose);
         Send.RegisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
+        Send.RegisterMsg(SendType.NotationChange, GoldChange);
         btnAddMoney?.OnClick.AddListener(OnMoneyClick);
         btnAddDiamond?.OnClick.AddListener(OnDiamondClick);
         btnClose?.OnClick.AddListener(OnCloseClick);
@@ -53,6 +54,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         Send.UnregisterMsg(SendType.DiamondChange, DiamondChange);
         Send.UnregisterMsg(SendType.ShowTopClose, ShowTopClose);
         Send.UnregisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
+        Send.UnregisterMsg(SendType.NotationChange, GoldChange);
         btnAddMoney?.OnClick.RemoveListener(OnMoneyClick);
         btnAddDiamond?.OnClick.RemoveListener(OnDiamondClick);
         btnClose?.OnClick.RemoveListener(OnCloseClick);

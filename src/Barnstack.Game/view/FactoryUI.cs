@@ -26,10 +26,13 @@ public sealed class FactoryUI
     readonly Text? txtSkipCost;
     readonly Button? btnAD;
     readonly Button? btnSkip;
+    readonly Vector3 rootHome;
+    float rootShift;
 
     public FactoryUI(GameObject _itemGO)
     {
         ItemGO = _itemGO;
+        rootHome = _itemGO.Transform.LocalPosition;
         Lock = Trans.Find("Lock");
         txtCost = Util.GetChildControl<Text>(_itemGO, "Lock/btnUpgrade/Text");
         btnUnlock = Util.GetChildControl<Button>(_itemGO, "Lock/btnUpgrade");
@@ -161,18 +164,35 @@ public sealed class FactoryUI
             : (new Vector3(0f, 200f, baseZ + 900f), new Vector3(0f, 900f, baseZ + 175f));
     }
 
+    /// <summary>
+    /// The canvas root goes up with the floor and the panels keep their offsets above it: a world
+    /// canvas whose root the camera cannot see is culled whole, and from the sixth floor on the
+    /// camera no longer sees the factory's ground.
+    /// </summary>
     void PlacePanels(int floorID)
     {
         var (lockPos, timePos) = PanelPositions(floorID);
+        rootShift = FloorBaseZ(floorID);
+        Trans.LocalPosition = rootHome + new Vector3(0f, 0f, rootShift * Trans.LocalScale.Z);
+        var shift = new Vector3(0f, 0f, rootShift);
         if (Lock is not null)
         {
-            Lock.LocalPosition = lockPos;
+            Lock.LocalPosition = lockPos - shift;
         }
 
         if (TimeLock is not null)
         {
-            TimeLock.LocalPosition = timePos;
+            TimeLock.LocalPosition = timePos - shift;
         }
+    }
+
+    /// <summary>Where a panel stands in the factory's own panel units (as <see cref="PanelPositions"/> gives them).</summary>
+    public Vector3 PlacedAt(Transform panel) => panel.LocalPosition + new Vector3(0f, 0f, rootShift);
+
+    static float FloorBaseZ(int floorID)
+    {
+        var f = floorID % 10;
+        return (f == 0 ? 9 : f - 1) * FLOOR_STEP;
     }
 
     static string CostText(FloorInfo floor)

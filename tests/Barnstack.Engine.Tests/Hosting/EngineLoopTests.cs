@@ -121,11 +121,21 @@ public sealed class EngineLoopTests : IDisposable
 
         public bool HasFocus => true;
 
+        public bool IsMinimised => false;
+
         public float BeginFrame() => 1f / 60f;
 
         public void EndFrame() => log.Add("draw");
 
+        public void WaitWhileMinimised()
+        {
+        }
+
         public bool SaveScreenshot(string path) => false;
+
+        public void ShowFatalMessage(string message)
+        {
+        }
 
         public void Dispose()
         {

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Xml.Linq;
-using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
+using Barnstack.Engine.Scene;
 
 namespace Barnstack.Engine.Tests.Resources;
 
@@ -28,7 +28,7 @@ public sealed class AssetFileTests : IDisposable
         ResourceStore.Root = previousRoot;
         TemplateLoader.ClearCache();
         SpriteLoader.ClearCache();
-        EngineLoop.Reset();
+        Barnstack.Engine.Hosting.EngineLoop.Reset();
     }
 
     public static TheoryData<string> Sprites() => [.. Paths("*.svg", "Atlas")];

@@ -164,10 +164,11 @@ public sealed class SendTests
     [Fact]
     public void Every_kind_keeps_its_value()
     {
-        Assert.Equal(63, Enum.GetValues<SendType>().Length);
-        Assert.Equal(Enumerable.Range(1, 63), Enum.GetValues<SendType>().Select(k => (int)k).Order());
+        Assert.Equal(64, Enum.GetValues<SendType>().Length);
+        Assert.Equal(Enumerable.Range(1, 64), Enum.GetValues<SendType>().Select(k => (int)k).Order());
         Assert.Equal(6, (int)SendType.GoldChange);
         Assert.Equal(44, (int)SendType.SaveGame);
         Assert.Equal(63, (int)SendType.SodaFilled);
+        Assert.Equal(64, (int)SendType.NotationChange);
     }
 }

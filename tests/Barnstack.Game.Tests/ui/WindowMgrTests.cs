@@ -46,10 +46,12 @@ public sealed class ProbeD : ProbeWindow<ProbeD>;
 public sealed class WindowMgrTests : FreshProcess
 {
     readonly TestAssets assets = new();
-    readonly UiDriver ui = new();
+    readonly UiDriver ui;
 
     public WindowMgrTests()
     {
+        // Made after the fresh process, whose engine reset would otherwise take the pointer script away again.
+        ui = new UiDriver();
         foreach (var piece in new[] { "UIRoot", "WindowClose", "WindowMask" })
         {
             assets.Write($"ui/Prefab/{piece}.yaml", File.ReadAllText(Path.Combine(ShippedAssets, "ui", "Prefab", piece + ".yaml")));

@@ -22,7 +22,7 @@ public sealed class FactoryPanelTests : IDisposable
         Assert.Equal("Free", Label("Lock/btnUpgrade/Text"));
         Assert.True(Shown("Lock"));
         Assert.False(Shown("TimeLock"));
-        Assert.Equal(FactoryUI.PanelPositions(1).Lock, Panel.Trans.Find("Lock")!.LocalPosition);
+        Assert.Equal(FactoryUI.PanelPositions(1).Lock, Panel.PlacedAt(Panel.Trans.Find("Lock")!));
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class FactoryPanelTests : IDisposable
         Assert.False(Shown("TimeLock/BuildingPermit"));
         Assert.Equal("0:01:30", Label("TimeLock/BuildingPermitPending/TextTime"));
         Assert.Equal("10", Label("TimeLock/BuildingPermitPending/btnDiamond/Text"));
-        Assert.Equal(FactoryUI.PanelPositions(9).TimeLock, Panel.Trans.Find("TimeLock")!.LocalPosition);
+        Assert.Equal(FactoryUI.PanelPositions(9).TimeLock, Panel.PlacedAt(Panel.Trans.Find("TimeLock")!));
 
         game.Run(1.1f);
         Assert.Equal("0:01:29", Label("TimeLock/BuildingPermitPending/TextTime"));

@@ -10,12 +10,18 @@ namespace Barnstack.Engine.Rendering.Raylib;
 /// opens it (InitWindow), creates this device and sets it as <see cref="Graphics.Device"/>, calls
 /// <see cref="Renderer.RenderFrame"/> between its BeginDrawing and EndDrawing each frame, and
 /// disposes the device before CloseWindow.
+/// With a <see cref="Viewport"/> the frame is drawn into that part of the window only (the engine
+/// sees its size as the screen) and the rest, the letterbox, is painted in the background of the
+/// first camera that draws on the screen.
 /// </summary>
 public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 {
     readonly RaylibFonts fonts;
     readonly RaylibPainter painter;
     readonly RaylibScene scene;
+    Raylib_cs.Color barTop = Raylib_cs.Color.Black;
+    Raylib_cs.Color barBottom = Raylib_cs.Color.Black;
+    bool barsChosen;
     bool disposed;
 
     public RaylibDevice()
@@ -30,7 +36,11 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
         scene = new RaylibScene();
     }
 
-    public (int Width, int Height) ScreenSize => (RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+    /// <summary>The part of the window the frame is drawn into, in whole window pixels; none for the whole window.</summary>
+    public RectF? Viewport { get; set; }
+
+    public (int Width, int Height) ScreenSize =>
+        Viewport is { } view ? ((int)view.Width, (int)view.Height) : (RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
 
     public IPainter Painter => painter;
 
@@ -51,16 +61,35 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 
     public void BeginFrame()
     {
-        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+        fonts.ReleaseUnused();
+        RaylibApi.ClearBackground(barTop);
+        barsChosen = false;
+        DrawIntoViewport();
         scene.BeginFrame();
         painter.InFrame = true;
     }
 
-    public void DrawPass(CameraPass pass) => scene.Draw(pass);
+    public void DrawPass(CameraPass pass)
+    {
+        if (pass.Target is null && pass.ClearsColor && !barsChosen)
+        {
+            barsChosen = true;
+            (barTop, barBottom) = (pass.BackgroundTop.ToRaylib(), pass.BackgroundBottom.ToRaylib());
+        }
+
+        scene.Draw(pass);
+
+        // Drawing into a texture sets the whole window back as the target when it ends.
+        if (pass.Target is not null)
+        {
+            DrawIntoViewport();
+        }
+    }
 
     public bool EndFrame(string? screenshotPath)
     {
         painter.ResetClips();
+        PaintLetterbox();
         var saved = screenshotPath is not null && SaveScreen(screenshotPath);
         painter.InFrame = false;
         return saved;
@@ -77,6 +106,48 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
         scene.Dispose();
         painter.Dispose();
         fonts.Dispose();
+    }
+
+    /// <summary>Points GL and the 2D projection at the viewport, so that (0, 0) is its top-left corner and nothing drawn leaves it.</summary>
+    void DrawIntoViewport()
+    {
+        var view = Viewport ?? WholeWindow();
+        painter.WindowOffset = new System.Numerics.Vector2(view.X, view.Y);
+        SetTarget(view);
+    }
+
+    /// <summary>The bars left and right take the background's gradient; the bars above and below its top and bottom colours.</summary>
+    void PaintLetterbox()
+    {
+        if (Viewport is not { } view)
+        {
+            return;
+        }
+
+        var window = WholeWindow();
+        SetTarget(window);
+        var (x, y, w, h) = ((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        var (width, height) = ((int)window.Width, (int)window.Height);
+        RaylibApi.DrawRectangleGradientV(0, 0, x, height, barTop, barBottom);
+        RaylibApi.DrawRectangleGradientV(x + w, 0, width - x - w, height, barTop, barBottom);
+        RaylibApi.DrawRectangle(x, 0, w, y, barTop);
+        RaylibApi.DrawRectangle(x, y + h, w, height - y - h, barBottom);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static RectF WholeWindow() => new(0, 0, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+
+    // GL counts viewport rows from the bottom of the window.
+    static void SetTarget(RectF rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var windowHeight = RaylibApi.GetScreenHeight();
+        Rlgl.Viewport((int)rect.X, windowHeight - (int)(rect.Y + rect.Height), (int)rect.Width, (int)rect.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, rect.Width, rect.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>Writes what has been drawn this frame to a PNG, before EndDrawing swaps it away.</summary>

@@ -6,14 +6,20 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Barnstack.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The system's DejaVu Sans, bold and regular, loaded at a few pixel sizes; text is drawn from the
-/// smallest size at least as large as asked (scaled down, with mipmaps) so it stays crisp. Without
-/// DejaVu on the machine raylib's built-in font is used. Every letter in the atlas has a wide empty
-/// margin, so that an outline drawn in one pass (see <see cref="RaylibPainter"/>) fits around it.
+/// The system's DejaVu Sans, bold and regular, rasterised at the whole-pixel size each text is
+/// drawn at (on first use), so that text stays crisp at every window scale rather than being
+/// stretched from a few stock sizes. Sizes not drawn for a while are released at the start of a
+/// frame once many are held (a window being resized passes through many). Without DejaVu on the
+/// machine raylib's built-in font is used. Every letter in the atlas has a wide empty margin, so
+/// that an outline drawn in one pass (see <see cref="RaylibPainter"/>) fits around it.
 /// </summary>
 sealed class RaylibFonts : IDisposable
 {
-    static readonly int[] Sizes = [24, 48, 96];
+    const int SmallestRaster = 6;
+    const int LargestRaster = 256;
+    const int KeptSizes = 48;
+    const long IdleFrames = 120;
+    const long TrimEvery = 60;
 
     static readonly string[] Folders =
     [
@@ -26,75 +32,124 @@ sealed class RaylibFonts : IDisposable
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts"),
     ];
 
-    readonly Font[] bold;
-    readonly Font[] regular;
+    readonly byte[]? bold;
+    readonly byte[]? regular;
+    readonly int[] codepoints = Codepoints();
+    readonly Dictionary<(FontWeight Weight, int Pixels), Raster> rasters = [];
+    long frame;
 
     public RaylibFonts()
     {
-        bold = LoadFamily("DejaVu Sans:style=Bold", "DejaVuSans-Bold.ttf");
-        regular = LoadFamily("DejaVu Sans:style=Book", "DejaVuSans.ttf");
+        bold = ReadFamily("DejaVu Sans:style=Bold", "DejaVuSans-Bold.ttf");
+        regular = ReadFamily("DejaVu Sans:style=Book", "DejaVuSans.ttf");
     }
 
-    /// <summary>The font to draw text of <paramref name="size"/> pixels with, and the spacing between its letters.</summary>
-    public (Font Font, float Spacing) Pick(float size, FontWeight weight)
+    /// <summary>The font to draw text of <paramref name="size"/> pixels with, the size to draw it at, and the spacing between its letters.</summary>
+    public (Font Font, float Size, float Spacing) Pick(float size, FontWeight weight)
     {
-        var set = weight == FontWeight.Regular ? regular : bold;
-        if (set.Length == 0)
+        var data = weight == FontWeight.Regular ? regular : bold;
+        if (data is null)
         {
-            return (RaylibApi.GetFontDefault(), Math.Max(1f, size / 10f));
+            return (RaylibApi.GetFontDefault(), size, Math.Max(1f, size / 10f));
         }
 
-        foreach (var font in set)
+        var pixels = Math.Clamp((int)MathF.Round(size), SmallestRaster, LargestRaster);
+        if (!rasters.TryGetValue((weight, pixels), out var raster))
         {
-            if (font.BaseSize >= size)
-            {
-                return (font, 0f);
-            }
+            raster = Rasterise(data, pixels);
+            rasters[(weight, pixels)] = raster;
         }
 
-        return (set[^1], 0f);
+        raster.LastUsed = frame;
+        if (raster.Font is not { } font)
+        {
+            return (RaylibApi.GetFontDefault(), size, Math.Max(1f, size / 10f));
+        }
+
+        // Within the rastered range text is drawn at exactly its raster's size: one texel per pixel.
+        return (font, size is >= SmallestRaster and <= LargestRaster ? pixels : size, 0f);
     }
 
-    public void Dispose()
+    /// <summary>Called at the start of a frame, when no drawing still refers to a font.</summary>
+    public void ReleaseUnused()
     {
-        if (!RaylibApi.IsWindowReady())
+        frame++;
+        if (rasters.Count <= KeptSizes || frame % TrimEvery != 0)
         {
             return;
         }
 
-        foreach (var font in bold.Concat(regular))
+        foreach (var (key, raster) in rasters.OrderBy(r => r.Value.LastUsed).ToArray())
+        {
+            if (rasters.Count <= KeptSizes || frame - raster.LastUsed < IdleFrames)
+            {
+                break;
+            }
+
+            Unload(raster);
+            rasters.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (RaylibApi.IsWindowReady())
+        {
+            foreach (var raster in rasters.Values)
+            {
+                Unload(raster);
+            }
+        }
+
+        rasters.Clear();
+    }
+
+    static void Unload(Raster raster)
+    {
+        if (raster.Font is { } font)
         {
             RaylibApi.UnloadFont(font);
         }
     }
 
-    static Font[] LoadFamily(string pattern, string fileName)
+    Raster Rasterise(byte[] data, int pixels)
+    {
+        var font = LoadPadded(data, pixels, codepoints, PaddingFor(pixels));
+        if (!RaylibApi.IsFontValid(font) || font.Texture.Id == RaylibApi.GetFontDefault().Texture.Id)
+        {
+            Log.Warning($"DejaVu Sans could not be rasterised at {pixels} px; the built-in font stands in.");
+            return new Raster(null);
+        }
+
+        RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new Raster(font);
+    }
+
+    static byte[]? ReadFamily(string pattern, string fileName)
     {
         var path = FindFile(pattern, fileName);
         if (path is null)
         {
             Log.Warning($"Font {fileName} not found; using the built-in font.");
-            return [];
+            return null;
         }
 
-        var codepoints = Codepoints();
-        var fonts = new List<Font>();
-        var file = File.ReadAllBytes(path);
-        foreach (var size in Sizes)
+        try
         {
-            var font = LoadPadded(file, size, codepoints, PaddingFor(size));
-            if (!RaylibApi.IsFontValid(font) || font.Texture.Id == RaylibApi.GetFontDefault().Texture.Id)
-            {
-                Log.Warning($"Font {path} could not be loaded at {size} px.");
-                continue;
-            }
-
-            RaylibApi.GenTextureMipmaps(ref font.Texture);
-            RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            fonts.Add(font);
+            return File.ReadAllBytes(path);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Font {path} cannot be read ({e.Message}); using the built-in font.");
+            return null;
+        }
+    }
 
-        return [.. fonts];
+    sealed class Raster(Font? font)
+    {
+        public Font? Font { get; } = font;
+
+        public long LastUsed { get; set; }
     }
 
     // Atlas pixels of empty margin around each letter: raylib's usual four, and more for the larger sizes.

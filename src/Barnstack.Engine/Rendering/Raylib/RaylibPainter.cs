@@ -20,6 +20,9 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
 
     public bool InFrame { get; set; }
 
+    /// <summary>Where the painter's (0, 0) lies in the window (the viewport's corner); scissors are set in window pixels.</summary>
+    public Vector2 WindowOffset { get; set; }
+
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
     {
         if (!InFrame || rect.Width <= 0 || rect.Height <= 0)
@@ -76,8 +79,8 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return;
         }
 
-        var (font, spacing) = fonts.Pick(size, weight);
-        RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, size, spacing, color.ToRaylib());
+        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, drawn, spacing, color.ToRaylib());
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color) => DrawText(text, position, size, color, FontWeight.Bold);
@@ -89,8 +92,8 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return;
         }
 
-        var (font, spacing) = fonts.Pick(size, weight);
-        RaylibApi.DrawTextEx(font, text, position, size, spacing, color.ToRaylib());
+        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        RaylibApi.DrawTextEx(font, text, Snap(position), drawn, spacing, color.ToRaylib());
     }
 
     public void DrawTextOutline(string text, Vector2 position, float size, Color color, float width)
@@ -100,14 +103,14 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return;
         }
 
-        var (font, spacing) = fonts.Pick(size, FontWeight.Bold);
-        if (!BeginOutline(font, size, width))
+        var (font, drawn, spacing) = fonts.Pick(size, FontWeight.Bold);
+        if (!BeginOutline(font, drawn, width))
         {
             TextOutline.DrawAsCopies(this, text, position, size, color, width);
             return;
         }
 
-        RaylibApi.DrawTextEx(font, text, position, size, spacing, color.ToRaylib());
+        RaylibApi.DrawTextEx(font, text, Snap(position), drawn, spacing, color.ToRaylib());
         RaylibApi.EndShaderMode();
     }
 
@@ -118,14 +121,14 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return;
         }
 
-        var (font, spacing) = fonts.Pick(size, FontWeight.Bold);
-        if (!BeginOutline(font, size, width))
+        var (font, drawn, spacing) = fonts.Pick(size, FontWeight.Bold);
+        if (!BeginOutline(font, drawn, width))
         {
             TextOutline.DrawAsCopies(this, text, position, pivot, degrees, size, color, width);
             return;
         }
 
-        RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, size, spacing, color.ToRaylib());
+        RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, drawn, spacing, color.ToRaylib());
         RaylibApi.EndShaderMode();
     }
 
@@ -155,8 +158,8 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return new Vector2(0, Math.Max(0, size));
         }
 
-        var (font, spacing) = fonts.Pick(size, weight);
-        return RaylibApi.MeasureTextEx(font, text, size, spacing);
+        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        return RaylibApi.MeasureTextEx(font, text, drawn, spacing);
     }
 
     public void PushClip(RectF rect)
@@ -194,6 +197,9 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
 
         clips.Clear();
     }
+
+    // Glyphs drawn at their raster's size land texel on pixel only from a whole-pixel position.
+    static Vector2 Snap(Vector2 position) => new(MathF.Round(position.X), MathF.Round(position.Y));
 
     // raylib places the origin point of a turned rectangle at the destination's corner and turns about it.
     static Rectangle AtPivot(RectF rect, Vector2 pivot) => new(pivot.X, pivot.Y, rect.Width, rect.Height);
@@ -236,7 +242,7 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
     {
         if (InFrame)
         {
-            RaylibApi.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            RaylibApi.BeginScissorMode((int)MathF.Floor(clip.X + WindowOffset.X), (int)MathF.Floor(clip.Y + WindowOffset.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
     }
 }

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.UI;
+
+namespace Barnstack.Game;
+
+/// <summary>A button the bot can see, with the label it shows (its price or amount) when it has one.</summary>
+public readonly record struct SeenButton(Button Button, Vector2 Centre, string Label)
+{
+    public string Name => Button.Name;
+
+    /// <summary>The name of the object holding the button: tells a floor's upgrade pill from the build pill.</summary>
+    public string Holder => Button.Transform.Parent?.GameObject.Name ?? "";
+}
+
+/// <summary>
+/// One look at the screen, as a player takes it in: the buttons a click would reach, the cash and
+/// diamonds the top bar shows, and how many floors the factory on screen shows built. Nothing here
+/// asks the model; it reads what is drawn.
+/// </summary>
+public sealed class BotLook
+{
+    static readonly string[] LabelNames = ["Text", "txtGold", "txtCount"];
+
+    public List<SeenButton> Buttons { get; } = [];
+
+    /// <summary>The cash shown in the top bar; NaN while it cannot be read.</summary>
+    public double Cash { get; private set; } = double.NaN;
+
+    public double Diamonds { get; private set; } = double.NaN;
+
+    /// <summary>Floors of the factory on screen that show their strip (built floors).</summary>
+    public int BuiltFloors { get; private set; }
+
+    /// <summary>A window with a close button is in front.</summary>
+    public bool WindowOpen => Buttons.Exists(b => b.Name is "btnClose" or "EmptyClose");
+
+    public void Take()
+    {
+        Buttons.Clear();
+        Cash = double.NaN;
+        Diamonds = double.NaN;
+        BuiltFloors = 0;
+        var (width, height) = Graphics.Device.ScreenSize;
+        foreach (var go in SceneGraph.AllObjects())
+        {
+            if (!go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (go.Name == "productLineUI")
+            {
+                BuiltFloors++;
+            }
+
+            ReadTopBar(go);
+            if (go.GetComponent<Button>() is not { IsInteractable: true } button || go.Transform is not RectTransform rect
+                || !UiSystem.TryGetScreenRect(rect, out var screen, out _))
+            {
+                continue;
+            }
+
+            var centre = screen.Center;
+            if (centre.X >= 0 && centre.Y >= 0 && centre.X < width && centre.Y < height && IsTopMost(button, centre))
+            {
+                Buttons.Add(new SeenButton(button, centre, LabelOf(go)));
+            }
+        }
+    }
+
+    public SeenButton? Find(string name) => Buttons.Find(b => b.Name == name) is { Button: not null } seen ? seen : null;
+
+    void ReadTopBar(GameObject go)
+    {
+        if (go.Name != "Text" || go.GetComponent<Text>() is not { } text || go.Transform.Parent is not { } holder
+            || holder.Parent?.GameObject.Name != "BG")
+        {
+            return;
+        }
+
+        switch (holder.GameObject.Name)
+        {
+            case "Coin":
+                Cash = Amount(text.Value);
+                break;
+            case "Diamond":
+                Diamonds = Amount(text.Value);
+                break;
+        }
+    }
+
+    static string LabelOf(GameObject go)
+    {
+        foreach (var name in LabelNames)
+        {
+            if (go.Transform.Find(name)?.GameObject.GetComponent<Text>() is { } text)
+            {
+                return text.Value;
+            }
+        }
+
+        return "";
+    }
+
+    /// <summary>A click at the centre would reach this button: it is the nearest click handler above the top-most target.</summary>
+    static bool IsTopMost(Button button, Vector2 centre)
+    {
+        for (var node = EventSystem.Raycast(centre)?.Transform; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.GetComponent<IPointerClickHandler>() is { } handler)
+            {
+                return ReferenceEquals(handler, button);
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Reads an amount as the game prints it: "Free", "950", "1.25K", "3aa". NaN for anything else
+    /// ("Max", a countdown), so an unreadable price is never taken for an affordable one.
+    /// </summary>
+    public static double Amount(string label)
+    {
+        var text = label.Trim();
+        if (text.Equals("Free", StringComparison.OrdinalIgnoreCase))
+        {
+            return 0d;
+        }
+
+        var digits = 0;
+        while (digits < text.Length && (char.IsAsciiDigit(text[digits]) || text[digits] == '.'))
+        {
+            digits++;
+        }
+
+        if (digits == 0 || !double.TryParse(text.AsSpan(0, digits), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var number))
+        {
+            return double.NaN;
+        }
+
+        var unit = text[digits..];
+        if (unit.Length == 0)
+        {
+            return number;
+        }
+
+        var thousands = 1;
+        foreach (var record in RefUnits.cacheMap.Values)
+        {
+            if (record.Part == unit)
+            {
+                return number * Math.Pow(1000d, thousands);
+            }
+
+            thousands++;
+        }
+
+        return double.NaN;
+    }
+}

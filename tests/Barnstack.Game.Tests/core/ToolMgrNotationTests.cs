@@ -1,0 +1,86 @@
+namespace Barnstack.Game.Tests;
+
+/// <summary>Amounts written as powers of ten, and the notation kept as a setting.</summary>
+public sealed class ToolMgrNotationTests : FreshProcess
+{
+    public ToolMgrNotationTests() => UnitsTable.Load();
+
+    static ToolMgr Tool => ToolMgr.Instance;
+
+    [Theory]
+    [InlineData(1.234e45, "1.23e45", "1.23e45")]
+    [InlineData(1.234e44, "1.23e44", "123e42")]
+    [InlineData(1.234e43, "1.23e43", "12.3e42")]
+    [InlineData(1000, "1e3", "1e3")]
+    [InlineData(1500, "1.5e3", "1.5e3")]
+    [InlineData(120_000, "1.2e5", "120e3")]
+    [InlineData(9.996e45, "1e46", "10e45")] // the rounding carries into the next power
+    [InlineData(999_600, "1e6", "1e6")] // and, in engineering, into the next group of three
+    [InlineData(999.5, "1000", "1000")] // below the unit limit amounts are shown as they are
+    [InlineData(-5e9, "-5000000000", "-5000000000")]
+    [InlineData(double.MaxValue, "1.8e308", "180e306")]
+    [InlineData(double.PositiveInfinity, "∞", "∞")]
+    public void Large_amounts_are_written_as_powers_of_ten(double amount, string scientific, string engineering)
+    {
+        Tool.Notation = NumberNotation.Scientific;
+        Assert.Equal(scientific, Tool.ACNum(amount, false, 3));
+        Assert.Equal(scientific, Tool.ACNumToRound(amount, 3));
+
+        Tool.Notation = NumberNotation.Engineering;
+        Assert.Equal(engineering, Tool.ACNum(amount, false, 3));
+    }
+
+    [Fact]
+    public void The_unit_count_still_sets_where_powers_begin()
+    {
+        Tool.Notation = NumberNotation.Scientific;
+
+        Assert.Equal("123456", Tool.ACNum(123_456, false, 6));
+        Assert.Equal("1.23e6", Tool.ACNum(1_234_567, false, 6));
+    }
+
+    [Fact]
+    public void The_choice_is_kept_told_once_and_read_back_after_a_restart()
+    {
+        SettingsMgr.Instance.Init();
+        SettingsMgr.Instance.Notation = NumberNotation.Engineering;
+        SettingsMgr.Instance.Notation = NumberNotation.Engineering;
+        Assert.Equal(1, Count(SendType.NotationChange));
+
+        Restart();
+        Assert.Equal(NumberNotation.Letters, Tool.Notation);
+        SettingsMgr.Instance.Init();
+
+        Assert.Equal(NumberNotation.Engineering, SettingsMgr.Instance.Notation);
+        Assert.Equal("12.3e6", Tool.ACNum(12_345_678, false, 3));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_stored_notation_that_names_none_falls_back_to_letters(int stored)
+    {
+        LocalSave.SetInt(SettingsMgr.NOTATION_KEY, stored);
+
+        SettingsMgr.Instance.Init();
+
+        Assert.Equal(NumberNotation.Letters, SettingsMgr.Instance.Notation);
+        Assert.Equal("12.35M", Tool.ACNum(12_345_678, false, 3));
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(3f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    public void Stored_volumes_are_read_back_within_range(float stored, float read)
+    {
+        LocalSave.SetFloat(SettingsMgr.MUSIC_VOLUME_KEY, stored);
+        LocalSave.SetFloat(SettingsMgr.SOUND_VOLUME_KEY, stored);
+
+        SettingsMgr.Instance.Init();
+
+        Assert.Equal(read, SettingsMgr.Instance.MusicVolume);
+        Assert.Equal(read, SettingsMgr.Instance.SoundVolume);
+    }
+}

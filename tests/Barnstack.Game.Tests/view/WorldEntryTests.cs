@@ -1,0 +1,68 @@
+namespace Barnstack.Game.Tests.view;
+
+/// <summary>The portal at the end of a world and the way into the next one, from a saved game, through clicks.</summary>
+public sealed class WorldEntryTests : IDisposable
+{
+    readonly SceneGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    static void SaveFirstWorldBuilt(int floorsOfSecondFactory)
+    {
+        SceneGame.SaveBuiltFloors(10, 1, factory: 1);
+        SceneGame.SaveBuiltFloors(floorsOfSecondFactory, 1, factory: 2);
+        LocalSave.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, 2);
+    }
+
+    [Fact]
+    public void With_every_factory_built_the_portal_opens_the_new_world_and_enter_takes_the_player_to_world_101()
+    {
+        SaveFirstWorldBuilt(10);
+        game.Start();
+        game.CloseWindows();
+
+        game.Press("btnPortal");
+        Assert.True(SceneGame.Factories.InPortal);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(NewWorldWindow)));
+        Assert.False(PlayerClicks.Shows("btnPortal"));
+        game.Run(1f);
+        Assert.False(WindowMgr.Instance.GetWindow<NewWorldWindow>()!.imgUnActive!.GameObject.ActiveSelf);
+
+        game.Press("btnEnter");
+        game.Run(2f);
+        Assert.Equal(101, SceneGame.Factories.CurWorldID);
+        Assert.Equal(3, SceneGame.Factories.CurFactoryID);
+        Assert.False(SceneGame.Factories.InPortal);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(NewWorldWindow)));
+        Assert.Equal(101, LocalSave.GetInt(FactoryMgr.CUR_WORLD_ID_KEY, 0));
+
+        // The new world starts as the first did: its ground floor offered for free on screen.
+        game.CloseWindows();
+        Assert.Equal("Free", PlayerClicks.See("btnUpgrade", "Lock").Label);
+    }
+
+    [Fact]
+    public void Before_the_last_factory_is_built_the_portal_waits_and_the_enter_button_stays_grey()
+    {
+        SaveFirstWorldBuilt(9);
+        game.Start();
+        game.CloseWindows();
+
+        game.Press("btnPortal");
+        game.Run(1f);
+        var win = WindowMgr.Instance.GetWindow<NewWorldWindow>();
+        Assert.NotNull(win);
+        Assert.True(win.imgUnActive!.GameObject.ActiveSelf);
+
+        game.Press("btnEnter");
+        Assert.Equal(FactoryMgr.FIRST_WORLD_ID, SceneGame.Factories.CurWorldID);
+        Assert.True(SceneGame.Factories.InPortal);
+
+        // The way back is the previous arrow, to the factory that is still to finish.
+        game.CloseWindows();
+        game.Press("btnPre");
+        game.Run(2f);
+        Assert.False(SceneGame.Factories.InPortal);
+        Assert.Equal(2, SceneGame.Factories.CurFactoryID);
+    }
+}
