@@ -1,3 +1,4 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
@@ -25,6 +26,9 @@ public class SceneBenchmarks
     {
         Preferences.Current = PreferencesStore.InMemory();
         UnixClock.Current = clock;
+
+        // the engine's own steps (routines, tweens, physics) run only once installed, as every host does first
+        EngineLoop.Install();
         for (var id = 1; id <= 10; id++)
         {
             LocalSave.SetInt($"FLOOR_LEVEL_{id}_1", 25);

@@ -15,10 +15,10 @@ static class ContactEvents
             return;
         }
 
-        PhysicsWorld.Enqueue(() => Deliver(self, other, began));
+        PhysicsWorld.Enqueue(new PhysicsWorld.PendingEvent(self, other, null, null, began));
     }
 
-    static void Deliver(PhysicsBody self, PhysicsBody other, bool began)
+    public static void Deliver(PhysicsBody self, PhysicsBody other, bool began)
     {
         if (!self.IsAlive || other.Colliders.Count == 0)
         {
@@ -26,18 +26,65 @@ static class ContactEvents
         }
 
         var collider = other.Colliders[0];
-        foreach (var listener in Listeners<ICollisionListener>(self.Transform.GameObject))
+        var listeners = Listeners<ICollisionListener>.Of(self.Transform.GameObject);
+        try
         {
-            var component = (Component)listener;
-            Lifecycle.Run(
-                component,
-                began ? () => listener.OnCollisionEnter(collider) : () => listener.OnCollisionExit(collider),
-                began ? nameof(ICollisionListener.OnCollisionEnter) : nameof(ICollisionListener.OnCollisionExit));
+            foreach (var listener in listeners)
+            {
+                try
+                {
+                    if (began)
+                    {
+                        listener.OnCollisionEnter(collider);
+                    }
+                    else
+                    {
+                        listener.OnCollisionExit(collider);
+                    }
+                }
+                catch (Exception e)
+                {
+                    Lifecycle.Failed((Component)listener, began ? nameof(ICollisionListener.OnCollisionEnter) : nameof(ICollisionListener.OnCollisionExit), e);
+                }
+            }
+        }
+        finally
+        {
+            Listeners<ICollisionListener>.Release(listeners);
         }
     }
+}
 
-    /// <summary>The live, enabled components of <paramref name="go"/> that implement <typeparamref name="T"/>.</summary>
-    public static T[] Listeners<T>(GameObject go)
-        where T : class =>
-        [.. go.GetComponents<T>().Where(l => l is Component { IsActiveAndEnabled: true })];
+/// <summary>
+/// The live, enabled components of an object that implement <typeparamref name="T"/>, taken before
+/// any is told (a listener may add or remove components). The list is reused once released; a
+/// delivery inside a delivery gets a list of its own.
+/// </summary>
+static class Listeners<T>
+    where T : class
+{
+    static List<T>? spare = [];
+
+    public static List<T> Of(GameObject go)
+    {
+        var list = spare ?? [];
+        spare = null;
+        list.Clear();
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T listener and Component { IsActiveAndEnabled: true })
+            {
+                list.Add(listener);
+            }
+        }
+
+        return list;
+    }
+
+    public static void Release(List<T> list)
+    {
+        list.Clear();
+        spare = list;
+    }
 }

@@ -15,11 +15,14 @@ namespace Barnstack.Engine.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
+    /// <summary>A contact between two bodies (<see cref="Self"/> told of <see cref="Other"/>) or a trigger crossing, held as plain data so queuing one makes no garbage.</summary>
+    internal readonly record struct PendingEvent(PhysicsBody? Self, PhysicsBody? Other, Collider? Trigger, Collider? OtherCollider, bool Began);
+
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     static readonly List<PhysicsBody> Bodies = [];
     static readonly Dictionary<IDynamicTreeProxy, Collider> ShapeOwners = new(ReferenceEqualityComparer.Instance);
-    static readonly List<Action> PendingEvents = [];
+    static readonly List<PendingEvent> PendingEvents = [];
     static readonly HashSet<PhysicsBody> Woken = [];
     static World? world;
     static Vector3 gravity = DefaultGravity;
@@ -145,8 +148,8 @@ public static class PhysicsWorld
 
     internal static Collider? OwnerOf(IDynamicTreeProxy shape) => ShapeOwners.GetValueOrDefault(shape);
 
-    /// <summary>Runs <paramref name="deliver"/> after the current (or next) step, outside the physics library's own loop.</summary>
-    internal static void Enqueue(Action deliver) => PendingEvents.Add(deliver);
+    /// <summary>Delivers <paramref name="notice"/> after the current (or next) step, outside the physics library's own loop.</summary>
+    internal static void Enqueue(in PendingEvent notice) => PendingEvents.Add(notice);
 
     /// <summary>Wakes a body for the next step, and makes sure it stays woken through that step.</summary>
     internal static void Wake(PhysicsBody body)
@@ -188,7 +191,15 @@ public static class PhysicsWorld
         // Listeners may switch colliders off or destroy objects, which queues further events.
         for (var i = 0; i < PendingEvents.Count; i++)
         {
-            PendingEvents[i]();
+            var notice = PendingEvents[i];
+            if (notice.Trigger is { } trigger)
+            {
+                TriggerTracker.Deliver(trigger, notice.OtherCollider!, notice.Began);
+            }
+            else
+            {
+                ContactEvents.Deliver(notice.Self!, notice.Other!, notice.Began);
+            }
         }
 
         PendingEvents.Clear();

@@ -158,20 +158,41 @@ static class TriggerTracker
     }
 
     static void Queue(Collider trigger, Collider other, bool entered) =>
-        PhysicsWorld.Enqueue(() =>
-        {
-            Notify(trigger.GameObject, other, entered);
-            Notify(other.GameObject, trigger, entered);
-        });
+        PhysicsWorld.Enqueue(new PhysicsWorld.PendingEvent(null, null, trigger, other, entered));
+
+    public static void Deliver(Collider trigger, Collider other, bool entered)
+    {
+        Notify(trigger.GameObject, other, entered);
+        Notify(other.GameObject, trigger, entered);
+    }
 
     static void Notify(GameObject go, Collider other, bool entered)
     {
-        foreach (var listener in ContactEvents.Listeners<ITriggerListener>(go))
+        var listeners = Listeners<ITriggerListener>.Of(go);
+        try
         {
-            Lifecycle.Run(
-                (Component)listener,
-                entered ? () => listener.OnTriggerEnter(other) : () => listener.OnTriggerExit(other),
-                entered ? nameof(ITriggerListener.OnTriggerEnter) : nameof(ITriggerListener.OnTriggerExit));
+            foreach (var listener in listeners)
+            {
+                try
+                {
+                    if (entered)
+                    {
+                        listener.OnTriggerEnter(other);
+                    }
+                    else
+                    {
+                        listener.OnTriggerExit(other);
+                    }
+                }
+                catch (Exception e)
+                {
+                    Lifecycle.Failed((Component)listener, entered ? nameof(ITriggerListener.OnTriggerEnter) : nameof(ITriggerListener.OnTriggerExit), e);
+                }
+            }
+        }
+        finally
+        {
+            Listeners<ITriggerListener>.Release(listeners);
         }
     }
 }

@@ -15,19 +15,56 @@ enum FrameHook
     LateUpdate,
 }
 
+enum LifeHook
+{
+    Awake,
+    OnEnable,
+    OnDisable,
+    OnDestroy,
+}
+
 static class Lifecycle
 {
     /// <summary>Brings every component below <paramref name="root"/> in line with its object's activity.</summary>
     public static void RefreshTree(GameObject root)
     {
-        foreach (var t in root.Transform.SelfAndDescendants())
+        // Parents before children in sibling order, as SelfAndDescendants walks; each object's
+        // children and components are taken when it is reached, so hooks may change the tree.
+        // The lists come from a pool because a hook may switch another tree on or off.
+        var open = SpareTransforms.Count > 0 ? SpareTransforms.Pop() : [];
+        var components = SpareComponents.Count > 0 ? SpareComponents.Pop() : [];
+        try
         {
-            foreach (var c in t.GameObject.Components.ToArray())
+            open.Add(root.Transform);
+            while (open.Count > 0)
             {
-                Refresh(c);
+                var t = open[^1];
+                open.RemoveAt(open.Count - 1);
+                components.Clear();
+                components.AddRange(t.GameObject.Components);
+                foreach (var c in components)
+                {
+                    Refresh(c);
+                }
+
+                var children = t.Children;
+                for (var i = children.Count - 1; i >= 0; i--)
+                {
+                    open.Add(children[i]);
+                }
             }
         }
+        finally
+        {
+            open.Clear();
+            components.Clear();
+            SpareTransforms.Push(open);
+            SpareComponents.Push(components);
+        }
     }
+
+    static readonly Stack<List<Transform>> SpareTransforms = new();
+    static readonly Stack<List<Component>> SpareComponents = new();
 
     public static void Refresh(Component c)
     {
@@ -40,7 +77,7 @@ static class Lifecycle
         if (active && !c.Awoken)
         {
             c.Awoken = true;
-            Run(c, c.Awake, "Awake");
+            RunHook(c, LifeHook.Awake);
             if (c.IsDestroyed)
             {
                 return;
@@ -52,13 +89,13 @@ static class Lifecycle
         {
             c.EnabledCalled = true;
             FrameLoop.Track(c);
-            Run(c, c.OnEnable, "OnEnable");
+            RunHook(c, LifeHook.OnEnable);
         }
         else if (!shouldRun && c.EnabledCalled)
         {
             c.EnabledCalled = false;
             RoutineScheduler.StopAll(c);
-            Run(c, c.OnDisable, "OnDisable");
+            RunHook(c, LifeHook.OnDisable);
         }
     }
 
@@ -72,14 +109,14 @@ static class Lifecycle
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Run(c, c.OnDisable, "OnDisable");
+            RunHook(c, LifeHook.OnDisable);
         }
 
         RoutineScheduler.StopAll(c);
         c.IsDestroyed = true;
         if (c.Awoken)
         {
-            Run(c, c.OnDestroy, "OnDestroy");
+            RunHook(c, LifeHook.OnDestroy);
         }
     }
 
@@ -107,6 +144,33 @@ static class Lifecycle
         }
     }
 
+    // A lifecycle hook called directly, so switching an object on or off makes no delegates.
+    static void RunHook(Component c, LifeHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case LifeHook.Awake:
+                    c.Awake();
+                    break;
+                case LifeHook.OnEnable:
+                    c.OnEnable();
+                    break;
+                case LifeHook.OnDisable:
+                    c.OnDisable();
+                    break;
+                default:
+                    c.OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Failed(c, hook.ToString(), e);
+        }
+    }
+
     public static void Run(Component c, Action hook, string name)
     {
         try
@@ -115,7 +179,11 @@ static class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name}.{name} on '{c.GameObject.Name}' failed: {e}");
+            Failed(c, name, e);
         }
     }
+
+    /// <summary>The error line of a component's callback that threw.</summary>
+    public static void Failed(Component c, string name, Exception e) =>
+        Log.Error($"{c.GetType().Name}.{name} on '{c.GameObject.Name}' failed: {e}");
 }

@@ -87,8 +87,9 @@ sealed class PreferencesFile : IDisposable
             "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
             + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         using var delete = Command("DELETE FROM prefs WHERE key = $key");
-        foreach (var (key, value) in changes)
+        foreach (var (key, change) in changes)
         {
+            var value = change is null ? null : PreferencesStore.Resolved(change);
             var command = value is null ? delete : upsert;
             command.Parameters.Clear();
             command.Parameters.AddWithValue("$key", key);

@@ -97,6 +97,29 @@ public sealed class PreferencesStore : IDisposable
 
     public void SetString(string key, string value) => Set(key, value);
 
+    /// <summary>
+    /// Stores a text that is written out only when it is read or committed: for a value that
+    /// changes many times a frame (a bank filling as goods arrive), so the changes in between make
+    /// no text. Reads give its text as of the read, commits as of the commit.
+    /// </summary>
+    public void SetText(string key, IStoredText text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        BeforeWrite();
+        if (values.TryGetValue(key, out var held) && !ReferenceEquals(held, text) && held.Equals(text.Text))
+        {
+            // the same text as the one read: nothing changes (worked out once, at the first change after a read)
+            return;
+        }
+
+        pending[key] = text;
+        values[key] = text;
+    }
+
+    /// <summary>Whether <paramref name="text"/> itself is what the store holds under <paramref name="key"/>.</summary>
+    public bool Holds(string key, IStoredText text) => values.TryGetValue(key, out var held) && ReferenceEquals(held, text);
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteKey(string key)
@@ -186,8 +209,10 @@ public sealed class PreferencesStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         // A value of another kind than the one asked for reads as the default.
-        return values.TryGetValue(key, out var stored) && stored is T value ? value : defaultValue;
+        return values.TryGetValue(key, out var stored) && Resolved(stored) is T value ? value : defaultValue;
     }
+
+    internal static object Resolved(object stored) => stored is IStoredText text ? text.Text : stored;
 
     void Set(string key, object value)
     {

@@ -44,18 +44,33 @@ public static class Tweens
     /// <summary>Stops every tween of <paramref name="target"/> (see <see cref="Tween.Kill"/>); answers how many.</summary>
     public static int Kill(object target, bool complete = false)
     {
-        var count = 0;
-        foreach (var tween in Running.ToArray())
+        // The target's tweens are taken first (a completion may start or stop others), into a
+        // pooled list, as a completion may kill the tweens of another target meanwhile.
+        var mine = SpareLists.Count > 0 ? SpareLists.Pop() : [];
+        foreach (var tween in Running)
         {
-            if (tween.IsActive && ReferenceEquals(tween.Target, target))
+            if (ReferenceEquals(tween.Target, target))
+            {
+                mine.Add(tween);
+            }
+        }
+
+        var count = 0;
+        foreach (var tween in mine)
+        {
+            if (tween.IsActive)
             {
                 tween.Kill(complete);
                 count++;
             }
         }
 
+        mine.Clear();
+        SpareLists.Push(mine);
         return count;
     }
+
+    static readonly Stack<List<Tween>> SpareLists = new();
 
     public static bool IsTweening(object target) => Running.Exists(t => ReferenceEquals(t.Target, target));
 

@@ -27,6 +27,11 @@ public static class LocalSave
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
+    /// <summary>A text made only when read or committed; see <see cref="PreferencesStore.SetText"/>.</summary>
+    public static void SetText(string key, IStoredText text) => Store.SetText(key, text);
+
+    public static bool Holds(string key, IStoredText text) => Store.Holds(key, text);
+
     public static bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) == 1;
 
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Storage;
 
 namespace Barnstack.Game;
 
@@ -198,7 +199,28 @@ public sealed class SavedDouble(string key, double min = double.NegativeInfinity
 
     protected override double Keep(double newValue) => Math.Round(newValue, MidpointRounding.ToEven);
 
-    protected override void Store(double newValue) => LocalSave.SetString(Key, WholeText(newValue));
+    // The bank is stored as it fills, several times a frame: its text is made when the store reads
+    // or commits it, not at every change.
+    readonly WholeAmount stored = new();
+
+    protected override void Store(double newValue)
+    {
+        if (!double.IsFinite(newValue))
+        {
+            // told once, at the change, as before
+            LocalSave.SetString(Key, WholeText(newValue));
+            return;
+        }
+
+        if (stored.Amount == newValue && LocalSave.Holds(Key, stored))
+        {
+            // the store holds this amount already, as it skips any value that did not change
+            return;
+        }
+
+        stored.Amount = newValue;
+        LocalSave.SetText(Key, stored);
+    }
 
     protected override double Decode(object stored, double fallback)
     {
@@ -227,6 +249,14 @@ public sealed class SavedDouble(string key, double min = double.NegativeInfinity
 
         return stored is string ? whole : OtherKind(stored, whole);
     }
+}
+
+/// <summary>An amount as the whole-number text it is stored as.</summary>
+sealed class WholeAmount : IStoredText
+{
+    public double Amount;
+
+    public string Text => SavedDouble.WholeText(Amount);
 }
 
 /// <summary>A text stored as text.</summary>

@@ -14,33 +14,34 @@ public class BaseSend<T, K> : Singleton<K>
     where T : notnull
     where K : class, new()
 {
-    /// <summary>Callbacks per kind in registration order; a kind's list is kept even when it empties.</summary>
-    protected readonly Dictionary<T, List<BroadcastCallBack>> broadcastTable = [];
+    /// <summary>
+    /// Callbacks per kind in registration order. A kind's array is replaced, never changed, when a
+    /// callback comes or goes: a send walks the array it started with, without copying it.
+    /// </summary>
+    protected readonly Dictionary<T, BroadcastCallBack[]> broadcastTable = [];
 
     public void BaseRegisterMsg(T _type, BroadcastCallBack _callback)
     {
-        if (!broadcastTable.TryGetValue(_type, out var list))
+        var list = broadcastTable.GetValueOrDefault(_type, []);
+        if (Array.IndexOf(list, _callback) < 0)
         {
-            list = [];
-            broadcastTable[_type] = list;
-        }
-
-        if (!list.Contains(_callback))
-        {
-            list.Add(_callback);
+            broadcastTable[_type] = [.. list, _callback];
         }
     }
 
     public void BaseUnregisterMsg(T _type, BroadcastCallBack _callback)
     {
-        if (broadcastTable.TryGetValue(_type, out var list))
+        if (broadcastTable.TryGetValue(_type, out var list) && Array.IndexOf(list, _callback) is var at and >= 0)
         {
-            list.Remove(_callback);
+            broadcastTable[_type] = [.. list.AsSpan(0, at), .. list.AsSpan(at + 1)];
         }
     }
 
+    /// <summary>Whether a send of <paramref name="_type"/> would reach anyone: lets a sender skip building its arguments.</summary>
+    public bool BaseHasListeners(T _type) => BaseListenerCount(_type) > 0;
+
     /// <summary>How many callbacks a send of <paramref name="_type"/> would call now.</summary>
-    public int BaseListenerCount(T _type) => broadcastTable.TryGetValue(_type, out var list) ? list.Count : 0;
+    public int BaseListenerCount(T _type) => broadcastTable.TryGetValue(_type, out var list) ? list.Length : 0;
 
     /// <summary>
     /// Calls every callback registered for <paramref name="_type"/> when the send starts, with the
@@ -50,12 +51,12 @@ public class BaseSend<T, K> : Singleton<K>
     /// </summary>
     public void BaseSendMsg(T _type, object[] _objs)
     {
-        if (!broadcastTable.TryGetValue(_type, out var list) || list.Count == 0)
+        if (!broadcastTable.TryGetValue(_type, out var list))
         {
             return;
         }
 
-        foreach (var callback in list.ToArray())
+        foreach (var callback in list)
         {
             callback(_objs);
         }
@@ -73,6 +74,12 @@ public class Send : BaseSend<SendType, Send>
     public static void UnregisterMsg(SendType _type, BroadcastCallBack _callback) => Instance.BaseUnregisterMsg(_type, _callback);
 
     public static void SendMsg(SendType _type, object[] _objs) => Instance.BaseSendMsg(_type, _objs);
+
+    /// <summary>
+    /// Whether anyone listens to <paramref name="_type"/>. Messages sent for every good check it
+    /// first, so the model makes no argument arrays (nor boxes) that nobody reads.
+    /// </summary>
+    public static bool HasListeners(SendType _type) => Instance.BaseHasListeners(_type);
 
     public static int ListenerCount(SendType _type) => Instance.BaseListenerCount(_type);
 }

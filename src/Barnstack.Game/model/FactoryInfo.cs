@@ -56,7 +56,7 @@ public class FactoryInfo
         set
         {
             m_coin.Value = value;
-            if (IsCurrntChooseFactory())
+            if (IsCurrntChooseFactory() && Send.HasListeners(SendType.FactoryCoinChange))
             {
                 Send.SendMsg(SendType.FactoryCoinChange, [FactoryID]);
             }

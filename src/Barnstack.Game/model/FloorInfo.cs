@@ -61,9 +61,15 @@ public class FloorInfo
     int stepLevel;
     int lastStep;
 
+    // made once: a method group passed every frame would be a new delegate every frame
+    readonly Action produce;
+    readonly Action checkUnlockTimeProgress;
+
     public FloorInfo(FactoryInfo? factoryInfo, RefFloor refFloor)
     {
         productInfoList = [];
+        produce = Produce;
+        checkUnlockTimeProgress = CheckUnlockTimeProgress;
         minuteToSecond = 60f;
         baseCost = 10;
         baseCostMul = 2;
@@ -121,11 +127,11 @@ public class FloorInfo
         if (State == FloorState.WaitCutDown)
         {
             // the countdown runs on wall-clock time, so boosts do not shorten its checks
-            CutDown(1f, REFRESH_TIME, CheckUnlockTimeProgress);
+            CutDown(1f, REFRESH_TIME, checkUnlockTimeProgress);
         }
         else if (State == FloorState.Unlock)
         {
-            CutDown(speedMul, productTime, Produce);
+            CutDown(speedMul, productTime, produce);
             for (var i = 0; i < productInfoList.Count; i++)
             {
                 productInfoList[i].Update(speedMul);
@@ -453,7 +459,7 @@ public class FloorInfo
 
     // ---- goods ----
 
-    /// <summary>Starts a good: a free one from the factory's pool, named after the floor's serial.</summary>
+    /// <summary>Starts a good: a free one from the factory's pool, numbered with the floor's serial.</summary>
     public void Produce()
     {
         if (FactoryInfo == null)
@@ -463,7 +469,7 @@ public class FloorInfo
         }
 
         var product = FactoryInfo.GetProductInfo();
-        product.SetData(this, string.Format(CultureInfo.InvariantCulture, "Product_{0}", m_sid));
+        product.SetData(this, m_sid);
         // the largest serial is never handed out
         m_sid = m_sid >= uint.MaxValue - 1 ? 0 : m_sid + 1;
         AddProductInfo(product);
@@ -498,7 +504,7 @@ public class FloorInfo
         }
 
         FactoryInfo.AddCoin(gain);
-        if (FactoryInfo.IsCurrntChooseFactory())
+        if (FactoryInfo.IsCurrntChooseFactory() && Send.HasListeners(SendType.FloorEarnCoin))
         {
             Send.SendMsg(SendType.FloorEarnCoin, [RefFloor.FloorID, gain]);
         }
@@ -527,7 +533,7 @@ public class FloorInfo
 
     void PostProductChange()
     {
-        if (IsCurrentFactory())
+        if (IsCurrentFactory() && Send.HasListeners(SendType.ProductInfoChange))
         {
             Send.SendMsg(SendType.ProductInfoChange, [RefFloor.FloorID]);
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Barnstack.Engine.Timing;
 
 namespace Barnstack.Game;
@@ -9,8 +10,9 @@ namespace Barnstack.Game;
 /// </summary>
 public class ProductInfo
 {
-    /// <summary>"Product_{serial}" while travelling; null while free.</summary>
-    public string? SID;
+    bool bound;
+    uint serial;
+    string? sid;
     public ItemState State;
     public FloorInfo? FloorInfo;
 
@@ -22,10 +24,29 @@ public class ProductInfo
     float curTime;
     float productMoveTime;
 
-    public void SetData(FloorInfo floorInfo, string sid)
+    /// <summary>
+    /// "Product_{serial}" while travelling; null while free. Written out when first asked for, so
+    /// goods that nobody looks at by name make no text.
+    /// </summary>
+    public string? SID => bound
+        ? sid ??= string.Format(CultureInfo.InvariantCulture, "Product_{0}", serial)
+        : null;
+
+    /// <summary>Binds the good to <paramref name="floorInfo"/> as the good with that floor's <paramref name="serial"/>.</summary>
+    public void SetData(FloorInfo floorInfo, uint serial)
+    {
+        Bind(floorInfo, null);
+        this.serial = serial;
+    }
+
+    /// <summary>Binds the good to <paramref name="floorInfo"/> under a name of its own.</summary>
+    public void SetData(FloorInfo floorInfo, string sid) => Bind(floorInfo, sid);
+
+    void Bind(FloorInfo floorInfo, string? name)
     {
         FloorInfo = floorInfo;
-        SID = sid;
+        bound = true;
+        sid = name;
         Progress = 0f;
         curTime = 0f;
         productMoveTime = floorInfo.ProductMoveTime;
@@ -37,7 +58,8 @@ public class ProductInfo
     public void ClearData()
     {
         FloorInfo?.RemoveProductInfo(this);
-        SID = null;
+        bound = false;
+        sid = null;
         FloorInfo = null;
         State = ItemState.None;
         IsMid = false;
@@ -62,7 +84,11 @@ public class ProductInfo
         curTime = 0f;
         var floor = FloorInfo;
         floor.AddCoin();
-        Send.SendMsg(SendType.ProductMoveComplete, [floor.RefFloor.FloorID, SID ?? ""]);
+        if (Send.HasListeners(SendType.ProductMoveComplete))
+        {
+            Send.SendMsg(SendType.ProductMoveComplete, [floor.RefFloor.FloorID, SID ?? ""]);
+        }
+
         ClearData();
     }
 

@@ -78,6 +78,51 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.True(new FileInfo(journal).Length > length);
     }
 
+    sealed class Counter : IStoredText
+    {
+        public int Value;
+
+        public int Made;
+
+        public string Text
+        {
+            get
+            {
+                Made++;
+                return Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_stored_text_is_made_at_a_read_or_a_commit_and_reads_and_commits_as_of_then()
+    {
+        var counter = new Counter { Value = 1 };
+        using (var store = PreferencesStore.Open(fixture.Folder))
+        {
+            store.SetText("bank", counter);
+            counter.Value = 2;
+            store.SetText("bank", counter);
+            Assert.Equal(0, counter.Made);
+            Assert.Equal("2", store.GetString("bank", "-"));
+            Assert.True(store.Holds("bank", counter));
+
+            counter.Value = 3;
+            store.Commit();
+            Assert.False(store.IsDirty);
+            counter.Value = 4;
+        }
+
+        using var reopened = PreferencesStore.Open(fixture.Folder);
+        Assert.Equal("3", reopened.GetString("bank", "-"));
+
+        // a text equal to the one read back changes nothing
+        reopened.SetText("bank", new Counter { Value = 3 });
+        Assert.False(reopened.IsDirty);
+        reopened.SetText("bank", new Counter { Value = 5 });
+        Assert.True(reopened.IsDirty);
+    }
+
     [Fact]
     public void Deletions_are_kept_like_writes()
     {

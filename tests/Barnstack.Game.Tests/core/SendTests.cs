@@ -43,6 +43,20 @@ public sealed class SendTests
     }
 
     [Fact]
+    public void A_kind_has_listeners_only_while_a_callback_is_registered_for_it()
+    {
+        var listener = Make("one");
+        Assert.False(Game.Send.HasListeners(SendType.GoldChange));
+
+        Game.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
+        Assert.True(Game.Send.HasListeners(SendType.GoldChange));
+        Assert.False(Game.Send.HasListeners(SendType.DiamondChange));
+
+        Game.Send.UnregisterMsg(SendType.GoldChange, listener.OnMsg);
+        Assert.False(Game.Send.HasListeners(SendType.GoldChange));
+    }
+
+    [Fact]
     public void Callbacks_unregistered_during_a_send_are_still_called_in_it_but_not_after()
     {
         var first = Make("first");

@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Globalization;
+using Barnstack.Engine.Hosting;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Rendering.Raylib;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.Storage;
+using Barnstack.Engine.Timing;
+using Barnstack.Game;
+
+namespace Barnstack.FrameBench;
+
+/// <summary>
+/// The windowed frame of the busiest factory against the same drawing done with bare raylib
+/// calls. A save with ten floors at level 25 is written into a fresh save folder, the game starts
+/// on it in a real window and plays until goods fill every line and the road and boxes fly. One
+/// frame is then written down call by call; after that an engine frame (step, drawing, buffer
+/// swap) and a bare raylib replay of the written-down frame take turns 600 times, so both see the
+/// same load. Prints the medians and their ratio, the same for the 3D alone, the time from process
+/// start to the first interactive frame, and the peak working set.
+/// </summary>
+public static class Program
+{
+    const float Dt = 1f / 60f;
+    const int MeasuredFrames = 600;
+    const int WarmupSeconds = 45;
+
+    public static int Main()
+    {
+        var folder = Directory.CreateTempSubdirectory("barnstack-framebench-");
+        try
+        {
+            return Run(folder.FullName);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    static int Run(string folder)
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        using var store = PreferencesStore.Open(folder);
+        Preferences.Current = store;
+        UnixClock.Current = clock;
+        WriteBusiestSave();
+        store.Commit();
+
+        EngineLoop.Install();
+        using var backend = WindowBackend.Open(540, 960, "Barnstack frame bench");
+        if (backend is null)
+        {
+            Console.Error.WriteLine("framebench: no window could be opened (run it under xvfb-run -a)");
+            return 4;
+        }
+
+        var windowOpen = SinceProcessStart();
+        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit, name: "save");
+        SceneLayout.Build();
+        new GameObject("Launch").AddComponent<Launch>();
+
+        var split = new Stopwatch();
+        var stepTimes = new List<double>();
+
+        void Frame(bool draw = true)
+        {
+            split.Restart();
+            clock.Advance(Dt);
+            backend.BeginFrame();
+            FrameLoop.Step(Dt);
+            stepTimes.Add(split.Elapsed.TotalMilliseconds);
+            if (draw)
+            {
+                backend.EndFrame();
+            }
+        }
+
+        for (var i = 0; i < 600 && BattleMgr.Instance.state != BattleState.Game; i++)
+        {
+            Frame();
+        }
+
+        if (BattleMgr.Instance.state != BattleState.Game)
+        {
+            Console.Error.WriteLine("framebench: the game never became interactive");
+            return 1;
+        }
+
+        var firstInteractive = SinceProcessStart();
+
+        // Play until the lines, the road and the packing lanes are in full flow; drawn now and then.
+        for (var i = 0; i < 60 * WarmupSeconds; i++)
+        {
+            Frame(draw: i % 10 == 0);
+        }
+
+        for (var i = 0; i < 120; i++)
+        {
+            Frame();
+        }
+
+        // One frame written down call by call, for the bare replay.
+        var peakBeforeReplay = Process.GetCurrentProcess().PeakWorkingSet64;
+        var device = Graphics.Device;
+        var recorder = new RecordingDevice(device);
+        Graphics.Device = recorder;
+        Frame();
+        recorder.Notes = false;
+        var record = recorder.Record;
+
+        // Engine and bare frames take turns, so both see the same load on a shared machine.
+        double engine, bare, engine3D, bare3D, bareLit;
+        using (var replay = new BareReplay(record))
+        {
+            Alternate(120, () => Frame(), replay.Draw);
+            stepTimes.Clear();
+            (engine, bare) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
+
+            // The 3D alone: the same frames with the UI's calls dropped on both sides.
+            recorder.DrawsUi = false;
+            replay.DrawsUi = false;
+            (engine3D, bare3D) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
+            recorder.DrawsUi = true;
+        }
+
+        var step = Median(stepTimes.Take(MeasuredFrames));
+
+        // The replay with the engine's lit shader on every mesh: what of the gap is shading.
+        using (var lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.Lit))
+        using (var replay = new BareReplay(record, lit.Shader))
+        {
+            Alternate(120, () => Frame(), replay.Draw);
+            (_, bareLit) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
+        }
+
+        Graphics.Device = device;
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        Console.WriteLine(Line("frame: engine_ms={0:F3} bare_ms={1:F3} ratio={2:F3}", engine, bare, engine / bare));
+        Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_with_engine_shader_ms={2:F3}", step, engine - step, bareLit));
+        Console.WriteLine(Line("split: engine_3d_ms={0:F3} bare_3d_ms={1:F3} (the frames without their UI)", engine3D, bare3D));
+        Console.WriteLine(Line("first_interactive_frame_ms={0:F0} (window open at {1:F0})", firstInteractive.TotalMilliseconds, windowOpen.TotalMilliseconds));
+        Console.WriteLine(Line("peak_working_set_mb={0:F1} (before the bare replay {1:F1})", Megabytes(peak), Megabytes(peakBeforeReplay)));
+        Console.WriteLine(Line(
+            "scene: goods_in_flight={0} passes={1} meshes={2} shadows={3} particles={4} ui_calls={5} texts={6}",
+            GoodsOnRoad(),
+            record.Passes.Count,
+            record.MeshCount,
+            record.Passes.Sum(p => p.Shadows.Count),
+            record.Passes.Sum(p => p.Particles.Count),
+            record.Paint.Count,
+            record.TextCount));
+        return 0;
+    }
+
+    /// <summary>The busiest factory: the first one with all ten floors at the top level.</summary>
+    static void WriteBusiestSave()
+    {
+        for (var id = 1; id <= 10; id++)
+        {
+            LocalSave.SetInt(string.Format(CultureInfo.InvariantCulture, "FLOOR_LEVEL_{0}_1", id), 25);
+        }
+    }
+
+    static int GoodsOnRoad() => FactoryMgr.Instance.GetCurrentFactory()?.TotalProductList.Count(p => p.State != ItemState.None) ?? 0;
+
+    /// <summary>Runs <paramref name="first"/> and <paramref name="second"/> in turn <paramref name="count"/> times; their median times.</summary>
+    static (double First, double Second) Alternate(int count, Action first, Action second)
+    {
+        var a = new double[count];
+        var b = new double[count];
+        var watch = new Stopwatch();
+        for (var i = 0; i < count; i++)
+        {
+            watch.Restart();
+            first();
+            a[i] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            second();
+            b[i] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        return (Median(a), Median(b));
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
+
+    static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
+
+    static string Line(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
+}
