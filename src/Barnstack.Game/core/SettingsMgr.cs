@@ -34,6 +34,9 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         VIRATE_KEY = "OpenVirate";
     }
 
+    /// <summary>The sound director on the start-up object, told at once when a switch or a volume changes.</summary>
+    static GameSounds? Sounds => SceneGraph.FindObjectOfType<GameSounds>();
+
     public bool OpenMusic
     {
         get => m_openMusic;
@@ -41,7 +44,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             m_openMusic = value;
             LocalSave.SetBool(MUSIC_KEY, value);
-            SceneGraph.FindObjectOfType<GameSounds>()?.RefreshMusic();
+            Sounds?.RefreshMusic();
         }
     }
 
@@ -53,7 +56,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             openSound = value;
             LocalSave.SetBool(SOUND_KEY, value);
-            SceneGraph.FindObjectOfType<GameSounds>()?.RefreshVolumes();
+            Sounds?.RefreshVolumes();
         }
     }
 
@@ -65,7 +68,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             musicVolume = ClampVolume(value);
             LocalSave.SetFloat(MUSIC_VOLUME_KEY, musicVolume);
-            SceneGraph.FindObjectOfType<GameSounds>()?.RefreshVolumes();
+            Sounds?.RefreshVolumes();
         }
     }
 
@@ -77,7 +80,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             soundVolume = ClampVolume(value);
             LocalSave.SetFloat(SOUND_VOLUME_KEY, soundVolume);
-            SceneGraph.FindObjectOfType<GameSounds>()?.RefreshVolumes();
+            Sounds?.RefreshVolumes();
         }
     }
 
