@@ -54,4 +54,18 @@ static class MachineDevices
 
         throw new SkipException(reason);
     }
+
+    /// <summary>Opens a real raylib window of the given size for a drawing test, or skips (or fails) as <see cref="RequireDisplay"/> does.</summary>
+    public static void OpenTestWindow(int width, int height, string title, bool antialiased = false)
+    {
+        RequireDisplay(HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        if (antialiased)
+        {
+            Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
+        }
+
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        RequireDisplay(Raylib_cs.Raylib.IsWindowReady(), "the window could not be opened");
+    }
 }

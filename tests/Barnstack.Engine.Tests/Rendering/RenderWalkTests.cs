@@ -124,12 +124,13 @@ public sealed class RenderWalkTests : IDisposable
     public void Opaque_boxes_that_look_alike_share_a_batch_ordered_by_the_nearest(string materials, string expected)
     {
         MakeCamera("main", depth: 0);
-        var specs = materials.Split(',');
-        for (var i = 0; i < specs.Length; i++)
+        var looks = materials.Split(',');
+        for (var i = 0; i < looks.Length; i++)
         {
-            var parts = specs[i].Split(' ');
-            var material = new Material(parts[1] == "red" ? new Color(1f, 0f, 0f) : Color.White, Enum.Parse<ShaderKind>(parts[0]));
-            material.SetFloat(Material.Rim, float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+            var look = looks[i].Split(' ');
+            var (shader, colour, rim) = (look[0], look[1], look[2]);
+            var material = new Material(colour == "red" ? new Color(1f, 0f, 0f) : Color.White, Enum.Parse<ShaderKind>(shader));
+            material.SetFloat(Material.Rim, float.Parse(rim, System.Globalization.CultureInfo.InvariantCulture));
             MakeBox(((char)('A' + i)).ToString(), new Vector3(0, 0, 5 + i)).SharedMaterial = material;
         }
 

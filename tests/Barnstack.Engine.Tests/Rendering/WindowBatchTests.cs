@@ -26,10 +26,7 @@ public sealed class WindowBatchTests : IDisposable
     [SkippableFact]
     public void Forty_coins_of_one_look_are_one_draw_call_each_where_it_belongs()
     {
-        MachineDevices.RequireDisplay(MachineDevices.HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
-        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RaylibApi.InitWindow(Width, Height, "Barnstack batch test");
-        MachineDevices.RequireDisplay(RaylibApi.IsWindowReady(), "the window could not be opened");
+        MachineDevices.OpenTestWindow(Width, Height, "Barnstack batch test");
 
         var path = Path.Combine(Path.GetTempPath(), "barnstack-batch-test.png");
         try
@@ -86,10 +83,7 @@ public sealed class WindowBatchTests : IDisposable
     [SkippableFact]
     public void A_one_pass_outline_covers_what_eight_shifted_copies_cover()
     {
-        MachineDevices.RequireDisplay(MachineDevices.HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
-        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RaylibApi.InitWindow(Width, Height, "Barnstack outline test");
-        MachineDevices.RequireDisplay(RaylibApi.IsWindowReady(), "the window could not be opened");
+        MachineDevices.OpenTestWindow(Width, Height, "Barnstack outline test");
 
         var path = Path.Combine(Path.GetTempPath(), "barnstack-outline-test.png");
         try

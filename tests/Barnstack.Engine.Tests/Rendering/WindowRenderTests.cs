@@ -31,12 +31,7 @@ public sealed class WindowRenderTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void A_lit_scene_and_an_overlay_reach_the_screenshot()
     {
-        MachineDevices.RequireDisplay(MachineDevices.HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
-
-        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
-        RaylibApi.InitWindow(Width, Height, "Barnstack render test");
-        MachineDevices.RequireDisplay(RaylibApi.IsWindowReady(), "the window could not be opened");
+        MachineDevices.OpenTestWindow(Width, Height, "Barnstack render test", antialiased: true);
 
         var path = Path.Combine(Path.GetTempPath(), "barnstack-render-test.png");
         try
