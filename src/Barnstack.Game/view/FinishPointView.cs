@@ -160,7 +160,7 @@ public sealed class FinishPointView
         var slot = boxSodaList.Find(s => s.ChildCount == 0);
         if (slot is null)
         {
-            ObjectPool.Instance.Recycle(go, false);
+            ObjectPool.Instance.RecycleToRigDic(go, false);
             return;
         }
 
@@ -257,9 +257,10 @@ public sealed class FinishPointView
 
         foreach (var slot in slots.Children)
         {
+            // Boxed goods are road goods with a body: filed with the plain objects, the road would never take them again.
             if (slot.ChildCount > 0)
             {
-                ObjectPool.Instance.Recycle(slot.GetChild(0).GameObject, true);
+                ObjectPool.Instance.RecycleToRigDic(slot.GetChild(0).GameObject, true);
             }
         }
     }

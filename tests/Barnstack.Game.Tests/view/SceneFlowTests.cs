@@ -118,6 +118,35 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(filled, point.SodaCount);
     }
 
+    [Fact]
+    public void Goods_that_rode_in_a_closed_box_are_the_ones_the_road_takes_next()
+    {
+        game.Start();
+        var point = SceneGame.View.FinishPoints[1];
+        var boxed = new List<GameObject>();
+        var arrivals = 0;
+        while (boxed.Count < point.Slots.Count)
+        {
+            Assert.True(arrivals++ < 400, "the box never closed");
+            var good = RoadGood();
+            point.RecycleSodaAction(good);
+            if (good.ActiveSelf)
+            {
+                boxed.Add(good);
+            }
+
+            game.Run(1f);
+        }
+
+        game.Run(FinishPointView.FLY_TIME + FinishPointView.POP_TIME);
+
+        // Every good given back waits to be taken first; a pile that the road never takes grows for ever.
+        Assert.All(boxed, good => Assert.False(good.ActiveSelf));
+        var taken = Enumerable.Range(0, arrivals).Select(_ => RoadGood()).ToList();
+        Assert.All(boxed, good => Assert.Contains(good, taken));
+        Assert.DoesNotContain(ObjectPool.Instance.GetGO("Product", "Egg_1", null, true), boxed);
+    }
+
     static GameObject RoadGood()
     {
         var go = ObjectPool.Instance.GetObjectWithRig("Product", "Egg_1", null, true)!;
