@@ -27,7 +27,7 @@ public enum LoopKind
 /// </summary>
 public abstract class Tween
 {
-    readonly long createdFrame;
+    long createdFrame;
     Ease ease = Ease.OutQuad;
     Action? onComplete;
     float delay;
@@ -43,11 +43,18 @@ public abstract class Tween
         createdFrame = FrameTime.FrameCount;
     }
 
+    /// <summary>A tween that waits, inactive, for its first <see cref="Replay"/>.</summary>
+    private protected Tween(object? target)
+    {
+        Target = target;
+        IsActive = false;
+    }
+
     /// <summary>What the tween changes (a node, a fadable, or what the caller named); used by <see cref="Tweens.Kill"/>.</summary>
     public object? Target { get; }
 
     /// <summary>Seconds of one round, without the delay.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive { get; private set; } = true;
@@ -113,6 +120,29 @@ public abstract class Tween
         {
             Stop();
         }
+    }
+
+    /// <summary>
+    /// Starts this tween again as if just made with <paramref name="duration"/>: from the next frame,
+    /// with no delay, loop, ease or callback set. A round still under way stops without its callback.
+    /// For an owner that plays one tween leg after leg instead of making one per leg.
+    /// </summary>
+    private protected void Replay(float duration)
+    {
+        Stop();
+        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        createdFrame = FrameTime.FrameCount;
+        ease = Ease.OutQuad;
+        onComplete = null;
+        delay = 0f;
+        loops = 1;
+        loopKind = LoopKind.Restart;
+        elapsed = 0f;
+        started = false;
+        IsUnscaled = false;
+        IsComplete = false;
+        IsActive = true;
+        Tweens.Start(this);
     }
 
     /// <summary>Reads the start value (and anything derived from it).</summary>
