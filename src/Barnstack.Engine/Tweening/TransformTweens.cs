@@ -105,6 +105,9 @@ public sealed class NodeMover(Transform node)
     /// <summary>As <see cref="TransformTweens.MoveZ"/>.</summary>
     public Tween MoveZ(float z, float duration) => tween.Play(NodeProperty.PositionZ, new Vector3(z, 0f, 0f), duration);
 
+    /// <summary>As <see cref="TransformTweens.ScaleTo(Transform, Vector3, float)"/>.</summary>
+    public Tween ScaleTo(Vector3 scale, float duration) => tween.Play(NodeProperty.Scale, scale, duration);
+
     /// <summary>A leg that moves nothing: a wait that stops with the node's tweens.</summary>
     public Tween Hold(float duration) => tween.Play(NodeProperty.None, Vector3.Zero, duration);
 }

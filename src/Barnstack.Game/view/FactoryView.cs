@@ -271,8 +271,7 @@ public sealed class FactoryView
     {
         var laneX = finishXList[GameRandom.RangeWithMax(0, finishXList.Count - 1)];
         var times = RoadTimes(createPoint.Z, laneX, mainRoadSpeed);
-        var name = string.Format(GameCulture.Culture, "{0}_{1}", type, productID);
-        if (ObjectPool.Instance.GetObjectWithRig("Product", name, mainRoadProductRoot, true) is not { } go)
+        if (ObjectPool.Instance.GetObjectWithRig("Product", ProductView.TemplateName(type, productID), mainRoadProductRoot, true) is not { } go)
         {
             return;
         }
