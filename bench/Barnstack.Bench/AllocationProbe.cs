@@ -18,13 +18,15 @@ static class AllocationProbe
         using var samples = new AllocationSamples();
         ProbeEvents.Log.MeasuringStarts();
         var before = GC.GetTotalAllocatedBytes(true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             scene.BusiestFactoryFrame();
         }
 
+        var seconds = clock.Elapsed.TotalSeconds;
         var bytes = GC.GetTotalAllocatedBytes(true) - before;
-        Console.WriteLine($"frames={frames} bytes={bytes} bytes_per_frame={bytes / (double)frames:F1}");
+        Console.WriteLine($"frames={frames} bytes={bytes} bytes_per_frame={bytes / (double)frames:F1} us_per_frame={seconds * 1e6 / frames:F1}");
         foreach (var (type, count) in samples.Ranking())
         {
             Console.WriteLine($"{count,6}  {type}");
