@@ -236,9 +236,10 @@ public sealed class ParticleSystem : Component
 
     static void Gather(Transform node, List<ParticleSystem> into)
     {
-        foreach (var component in node.GameObject.Components)
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is ParticleSystem system)
+            if (components[i] is ParticleSystem system)
             {
                 into.Add(system);
             }

@@ -196,9 +196,10 @@ public sealed class Rigidbody : Component
         ApplyMotion();
         body.Body.Velocity = velocity.ToJitter();
         body.Body.AngularVelocity = angularVelocity.ToJitter();
-        foreach (var component in GameObject.Components)
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Collider collider)
+            if (components[i] is Collider collider)
             {
                 collider.Detach();
                 collider.Attach();
