@@ -39,7 +39,7 @@ public abstract class Tween
     private protected Tween(object? target, float duration)
     {
         Target = target;
-        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        Duration = Seconds(duration);
         createdFrame = FrameTime.FrameCount;
     }
 
@@ -82,7 +82,7 @@ public abstract class Tween
 
     public Tween Delay(float seconds)
     {
-        delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        delay = Seconds(seconds);
         return this;
     }
 
@@ -130,7 +130,7 @@ public abstract class Tween
     private protected void Replay(float duration)
     {
         Stop();
-        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        Duration = Seconds(duration);
         createdFrame = FrameTime.FrameCount;
         ease = Ease.OutQuad;
         onComplete = null;
@@ -246,6 +246,9 @@ public abstract class Tween
         Log.Error($"Tween on '{TargetName}' failed: {e}");
         Stop();
     }
+
+    // A time that is negative or not a number counts as none.
+    static float Seconds(float value) => float.IsFinite(value) ? Math.Max(0f, value) : 0f;
 
     bool TargetDestroyed => Target switch
     {
