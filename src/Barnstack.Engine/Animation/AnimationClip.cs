@@ -77,6 +77,9 @@ public sealed class AnimationTrack
     public AnimatedProperty Property { get; set; }
 
     public List<Keyframe> Keys { get; set; } = [];
+
+    /// <summary>The keys sorted for blending, shared by every binding of this track.</summary>
+    internal KeyTable? KeyTable { get; set; }
 }
 
 /// <summary>A value of a track at a time; the number of values depends on the property (see <see cref="AnimatedProperty"/>).</summary>

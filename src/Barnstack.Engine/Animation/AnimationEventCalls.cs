@@ -15,26 +15,40 @@ static class AnimationEventCalls
     /// <summary>Calls the event's method on every component of <paramref name="target"/> that has it; false when none has.</summary>
     public static bool Invoke(GameObject target, AnimationEvent e)
     {
+        // The components are copied first (a method may add or remove some), into a pooled list:
+        // a method may itself make another animator fire.
+        var components = SpareLists.Count > 0 ? SpareLists.Pop() : [];
+        components.AddRange(target.Components);
         var found = false;
-        foreach (var component in target.Components.ToArray())
+        foreach (var component in components)
         {
-            if (component.IsDestroyed || Find(component.GetType(), e.Function) is not { } method)
-            {
-                continue;
-            }
-
-            found = true;
-            try
-            {
-                method.Invoke(component, Arguments(method, e));
-            }
-            catch (TargetInvocationException ex)
-            {
-                Log.Error($"Animation event {component.GetType().Name}.{e.Function} on '{target.Name}' failed: {ex.InnerException ?? ex}");
-            }
+            found |= Call(target, component, e);
         }
 
+        components.Clear();
+        SpareLists.Push(components);
         return found;
+    }
+
+    static readonly Stack<List<Component>> SpareLists = new();
+
+    static bool Call(GameObject target, Component component, AnimationEvent e)
+    {
+        if (component.IsDestroyed || Find(component.GetType(), e.Function) is not { } method)
+        {
+            return false;
+        }
+
+        try
+        {
+            method.Invoke(component, Arguments(method, e));
+        }
+        catch (TargetInvocationException ex)
+        {
+            Log.Error($"Animation event {component.GetType().Name}.{e.Function} on '{target.Name}' failed: {ex.InnerException ?? ex}");
+        }
+
+        return true;
     }
 
     static object?[]? Arguments(MethodInfo method, AnimationEvent e)
@@ -56,16 +70,24 @@ static class AnimationEventCalls
         {
             if (!Methods.TryGetValue((type, name), out var method))
             {
-                for (var t = type; method is null && t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-                {
-                    method = t.GetMethods(InstanceMethods).FirstOrDefault(m => m.Name == name && Callable(m));
-                }
-
+                method = Lookup(type, name);
                 Methods[(type, name)] = method;
             }
 
             return method;
         }
+    }
+
+    // Apart from Find, whose every call would otherwise make the closure over the name.
+    static MethodInfo? Lookup(Type type, string name)
+    {
+        MethodInfo? method = null;
+        for (var t = type; method is null && t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            method = t.GetMethods(InstanceMethods).FirstOrDefault(m => m.Name == name && Callable(m));
+        }
+
+        return method;
     }
 
     static bool Callable(MethodInfo m)

@@ -245,7 +245,19 @@ public sealed class Animator : Component
         }
     }
 
-    AnimatorState? FindState(string name) => States.Find(s => s.Name == name);
+    AnimatorState? FindState(string name)
+    {
+        // A loop, not a lambda: a closure over the name on every state change is garbage.
+        foreach (var state in States)
+        {
+            if (state.Name == name)
+            {
+                return state;
+            }
+        }
+
+        return null;
+    }
 
     // A parameter no transition reads is almost always a misspelt name in a template or in code.
     void CheckParameter(string name)

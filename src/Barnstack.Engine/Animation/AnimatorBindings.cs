@@ -6,8 +6,9 @@ namespace Barnstack.Engine.Animation;
 /// </summary>
 sealed class AnimatorBindings
 {
-    readonly Dictionary<AnimationClip, TrackBinding[]> byClip = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(string Path, AnimatedProperty Property), CapturedValue> initial = [];
+    Dictionary<AnimationClip, TrackBinding[]> byClip = new(ReferenceEqualityComparer.Instance);
+    Dictionary<AnimationClip, TrackBinding[]> previous = new(ReferenceEqualityComparer.Instance);
 
     public TrackBinding[] For(Animator animator, AnimationClip clip)
     {
@@ -31,18 +32,50 @@ sealed class AnimatorBindings
         }
     }
 
-    /// <summary>Looks the nodes up again (the tree may have changed) and puts every animated property back to its first value.</summary>
+    /// <summary>
+    /// Looks the nodes up again (the tree may have changed) and puts every animated property back to its first value.
+    /// A clip whose tracks still find the same nodes and keys keeps its bindings: effects rebind every time they show.
+    /// </summary>
     public void Rebind(Animator animator)
     {
-        byClip.Clear();
-        BindAll(animator);
-        foreach (var binding in byClip.Values.SelectMany(b => b))
+        (previous, byClip) = (byClip, previous);
+        foreach (var state in animator.States)
         {
-            if (initial.TryGetValue(binding.Key, out var value))
+            if (state.Clip is { } clip && !byClip.ContainsKey(clip))
             {
-                binding.Restore(value);
+                byClip[clip] = previous.TryGetValue(clip, out var kept) && StillBound(animator, clip, kept) ? kept : Bind(animator, clip);
             }
         }
+
+        previous.Clear();
+        foreach (var bindings in byClip.Values)
+        {
+            foreach (var binding in bindings)
+            {
+                if (initial.TryGetValue(binding.Key, out var value))
+                {
+                    binding.Restore(value);
+                }
+            }
+        }
+    }
+
+    static bool StillBound(Animator animator, AnimationClip clip, TrackBinding[] bindings)
+    {
+        if (bindings.Length != clip.Tracks.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < bindings.Length; i++)
+        {
+            if (bindings[i].Track != clip.Tracks[i] || !bindings[i].StillBinds(animator.Transform))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     TrackBinding[] Bind(Animator animator, AnimationClip clip)

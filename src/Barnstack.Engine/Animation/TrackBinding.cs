@@ -7,14 +7,16 @@ namespace Barnstack.Engine.Animation;
 /// <summary>One track tied to the node it drives: samples the keys at a time and writes the value.</summary>
 sealed class TrackBinding
 {
+    readonly KeyTable table;
     readonly (float Time, Vector4 Value)[] keys;
 
-    TrackBinding(AnimationTrack track, Transform node, IColorTarget? colorTarget, (float, Vector4)[] keys)
+    TrackBinding(AnimationTrack track, Transform node, IColorTarget? colorTarget, KeyTable table)
     {
         Track = track;
         Node = node;
         ColorTarget = colorTarget;
-        this.keys = keys;
+        this.table = table;
+        keys = table.Sorted;
     }
 
     public AnimationTrack Track { get; }
@@ -29,36 +31,43 @@ sealed class TrackBinding
     public static TrackBinding? Bind(Transform root, AnimationTrack track, out string? problem)
     {
         problem = null;
-        var node = track.Path.Length == 0 ? root : root.Find(track.Path);
+        var node = NodeOf(root, track);
         if (node is null)
         {
             problem = $"no node '{track.Path}'";
             return null;
         }
 
-        var colorTarget = track.Property == AnimatedProperty.Color ? node.GameObject.GetComponent<IColorTarget>() : null;
+        var colorTarget = ColorTargetOf(node, track);
         if (track.Property == AnimatedProperty.Color && colorTarget is null)
         {
             problem = $"node '{track.Path}' has nothing that takes a colour";
             return null;
         }
 
-        var width = track.Property == AnimatedProperty.Active ? 1 : 3;
-        var valid = track.Keys.Where(k => k.Value.Length >= width && float.IsFinite(k.Time)).ToList();
-        if (valid.Count < track.Keys.Count)
+        var table = KeyTable.Of(track);
+        if (table.Unusable > 0)
         {
-            problem = $"{track.Keys.Count - valid.Count} key(s) of the {track.Property} track on '{track.Path}' have fewer than {width} values";
+            problem = $"{table.Unusable} key(s) of the {track.Property} track on '{track.Path}' have fewer than {KeyTable.Width(track.Property)} values";
         }
 
-        if (valid.Count == 0)
+        if (table.Sorted.Length == 0)
         {
             problem ??= $"the {track.Property} track on '{track.Path}' has no keys";
             return null;
         }
 
-        var sorted = valid.OrderBy(k => k.Time).Select(k => (k.Time, ToVector(k.Value))).ToArray();
-        return new TrackBinding(track, node, colorTarget, sorted);
+        return new TrackBinding(track, node, colorTarget, table);
     }
+
+    /// <summary>True when binding <see cref="Track"/> below <paramref name="root"/> again would give this same binding.</summary>
+    public bool StillBinds(Transform root) =>
+        table.Matches(Track) && NodeOf(root, Track) == Node && ColorTargetOf(Node, Track) == ColorTarget;
+
+    static Transform? NodeOf(Transform root, AnimationTrack track) => track.Path.Length == 0 ? root : root.Find(track.Path);
+
+    static IColorTarget? ColorTargetOf(Transform node, AnimationTrack track) =>
+        track.Property == AnimatedProperty.Color ? node.GameObject.GetComponent<IColorTarget>() : null;
 
     public void Apply(float time)
     {
@@ -135,9 +144,6 @@ sealed class TrackBinding
 
         return keys[^1].Value;
     }
-
-    static Vector4 ToVector(float[] v) =>
-        new(v[0], v.Length > 1 ? v[1] : 0f, v.Length > 2 ? v[2] : 0f, v.Length > 3 ? v[3] : 1f);
 }
 
 /// <summary>The value a property had before any animation touched it.</summary>

@@ -13,6 +13,7 @@ namespace Barnstack.Engine.Audio;
 public static class AudioDevice
 {
     static readonly List<AudioSource> Sources = [];
+    static readonly Scene.SnapshotBuffer<AudioSource> Advancing = new();
     static readonly List<AudioClip> LoadedClips = [];
     static float masterVolume = 1f;
 
@@ -128,10 +129,13 @@ public static class AudioDevice
 
     internal static void Advance()
     {
+        // A finishing source leaves the list, so the frame walks a copy (reused, not made each frame).
         var seconds = Timing.FrameTime.UnscaledDeltaTime;
-        foreach (var source in Sources.ToArray())
+        foreach (var source in Advancing.Take(Sources))
         {
             source.Advance(seconds);
         }
+
+        Advancing.Release();
     }
 }

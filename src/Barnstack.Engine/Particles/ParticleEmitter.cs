@@ -21,12 +21,16 @@ sealed class ParticleEmitter
 
     public Random Random { get; private set; } = new();
 
+    bool seeded;
+
     public void Restart(int? seed)
     {
         Time = 0f;
         rateCarry = 0f;
         Emitting = true;
-        Random = seed is { } s ? new Random(s) : new Random();
+        // An unseeded emitter keeps its source: as random, and effects restart many times a second.
+        Random = seed is { } s ? new Random(s) : seeded ? new Random() : Random;
+        seeded = seed is not null;
     }
 
     /// <summary>

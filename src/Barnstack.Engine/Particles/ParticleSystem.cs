@@ -103,16 +103,20 @@ public sealed class ParticleSystem : Component
 
     public void Play(bool withChildren = true)
     {
-        foreach (var system in Family(withChildren))
+        var family = Family(withChildren);
+        foreach (var system in family)
         {
             system.PlayOne();
         }
+
+        Release(family);
     }
 
     /// <summary>Stops making particles; those alive live out their lifetime, unless <paramref name="clear"/> removes them now.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        foreach (var system in Family(withChildren))
+        var family = Family(withChildren);
+        foreach (var system in family)
         {
             system.IsPlaying = false;
             if (clear)
@@ -120,15 +124,20 @@ public sealed class ParticleSystem : Component
                 system.ParticleCount = 0;
             }
         }
+
+        Release(family);
     }
 
     /// <summary>Removes every live particle (playing systems go on emitting).</summary>
     public void Clear(bool withChildren = true)
     {
-        foreach (var system in Family(withChildren))
+        var family = Family(withChildren);
+        foreach (var system in family)
         {
             system.ParticleCount = 0;
         }
+
+        Release(family);
     }
 
     /// <summary>Makes <paramref name="count"/> particles now, playing or not.</summary>
@@ -208,8 +217,47 @@ public sealed class ParticleSystem : Component
         emitter.Restart(Seed);
     }
 
-    IEnumerable<ParticleSystem> Family(bool withChildren) =>
-        withChildren ? GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true) : [this];
+    // This system and (with children) every one below it, inactive ones too, parents first: into a
+    // pooled list rather than through iterators, as effects are played many times a second.
+    List<ParticleSystem> Family(bool withChildren)
+    {
+        var family = SpareFamilies.Count > 0 ? SpareFamilies.Pop() : [];
+        if (withChildren)
+        {
+            Gather(Transform, family);
+        }
+        else
+        {
+            family.Add(this);
+        }
+
+        return family;
+    }
+
+    static void Gather(Transform node, List<ParticleSystem> into)
+    {
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleSystem system)
+            {
+                into.Add(system);
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Gather(node.GetChild(i), into);
+        }
+    }
+
+    static void Release(List<ParticleSystem> family)
+    {
+        family.Clear();
+        SpareFamilies.Push(family);
+    }
+
+    static readonly Stack<List<ParticleSystem>> SpareFamilies = new();
 
     void Age(float seconds)
     {

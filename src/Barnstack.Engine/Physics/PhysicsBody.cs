@@ -128,7 +128,8 @@ sealed class PhysicsBody
     /// <summary>Takes the body out of the world (when its object or component goes away).</summary>
     public void Destroy()
     {
-        foreach (var collider in colliders.ToArray())
+        // Detaching a shape leaves the list as it is, so it is walked as it stands.
+        foreach (var collider in colliders)
         {
             DetachShape(collider);
         }

@@ -188,16 +188,22 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? LiveBody => body;
 
+    static readonly Stack<List<Collider>> SpareColliderLists = new();
+
     protected internal override void OnEnable()
     {
         body = new PhysicsBody(Transform, this);
         ApplyMotion();
         body.Body.Velocity = velocity.ToJitter();
         body.Body.AngularVelocity = angularVelocity.ToJitter();
-        foreach (var collider in GameObject.GetComponents<Collider>())
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            collider.Detach();
-            collider.Attach();
+            if (components[i] is Collider collider)
+            {
+                collider.Detach();
+                collider.Attach();
+            }
         }
 
         ApplyMass();
@@ -212,13 +218,18 @@ public sealed class Rigidbody : Component
 
         velocity = leaving.Body.Velocity.ToNumerics();
         angularVelocity = leaving.Body.AngularVelocity.ToNumerics();
-        var colliders = leaving.Colliders.ToArray();
+        // The body's colliders stay as fixed ones; kept in a pooled list, as goods come and go all the time.
+        var colliders = SpareColliderLists.Count > 0 ? SpareColliderLists.Pop() : [];
+        colliders.AddRange(leaving.Colliders);
         leaving.Destroy();
         body = null;
         foreach (var collider in colliders)
         {
             collider.Attach();
         }
+
+        colliders.Clear();
+        SpareColliderLists.Push(colliders);
     }
 
     protected internal override void OnCopied(Component original)

@@ -91,11 +91,28 @@ public static class RoutineScheduler
     // A routine that waited on one that just ended goes on in the same frame, as if it had been next in line.
     static void ResumeWaitersOf(Routine ended)
     {
-        if (ended.IsRunning)
+        if (!ended.IsRunning && IsAwaited(ended))
         {
-            return;
+            ResumeEach(ended);
+        }
+    }
+
+    // Apart from ResumeWaitersOf: its every call would otherwise make the filter's closure, and most routines have no waiter.
+    static bool IsAwaited(Routine routine)
+    {
+        foreach (var r in Running)
+        {
+            if (r.Waiting == routine)
+            {
+                return true;
+            }
         }
 
+        return false;
+    }
+
+    static void ResumeEach(Routine ended)
+    {
         foreach (var waiter in Running.Where(r => r.Waiting == ended && r.LastStepFrame != FrameTime.FrameCount).ToArray())
         {
             if (Ready(waiter))

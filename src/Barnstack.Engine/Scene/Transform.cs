@@ -186,20 +186,41 @@ public class Transform : Component
     /// <summary>The descendant at a path of names separated by '/', relative to this object, or none.</summary>
     public Transform? Find(string path)
     {
+        // Walked name by name over the path itself: animators look their nodes up on every rebind.
         var current = this;
-        foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            current = current.FindChild(name);
-            if (current is null)
+            var name = path.AsSpan(range);
+            if (name.Length == 0)
+            {
+                continue;
+            }
+
+            if (current.FindChild(name) is not { } child)
             {
                 return null;
             }
+
+            current = child;
         }
 
         return current;
     }
 
-    public Transform? FindChild(string name) => children.Find(c => c.Name == name);
+    public Transform? FindChild(string name) => FindChild(name.AsSpan());
+
+    Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.Name))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
 
     public Transform GetChild(int index) => children[index];
 

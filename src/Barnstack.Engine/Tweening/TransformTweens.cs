@@ -18,42 +18,42 @@ public static class TransformTweens
     public static int KillTweens(this Transform node, bool complete = false) => Tweens.Kill(node, complete);
 
     public static Tween MoveTo(this Transform node, Vector3 position, float duration) =>
-        Tweens.To(() => node.Position, p => node.Position = p, position, duration, node);
+        Move(node, NodeProperty.Position, position, duration);
 
     public static Tween LocalMoveTo(this Transform node, Vector3 position, float duration) =>
-        Tweens.To(() => node.LocalPosition, p => node.LocalPosition = p, position, duration, node);
+        Move(node, NodeProperty.LocalPosition, position, duration);
 
     /// <summary>Moves along world X only; the other axes stay free for whatever else moves the node.</summary>
     public static Tween MoveX(this Transform node, float x, float duration) =>
-        Tweens.To(() => node.Position.X, v => node.Position = node.Position with { X = v }, x, duration, node);
+        Move(node, NodeProperty.PositionX, new Vector3(x, 0f, 0f), duration);
 
     public static Tween MoveY(this Transform node, float y, float duration) =>
-        Tweens.To(() => node.Position.Y, v => node.Position = node.Position with { Y = v }, y, duration, node);
+        Move(node, NodeProperty.PositionY, new Vector3(y, 0f, 0f), duration);
 
     public static Tween MoveZ(this Transform node, float z, float duration) =>
-        Tweens.To(() => node.Position.Z, v => node.Position = node.Position with { Z = v }, z, duration, node);
+        Move(node, NodeProperty.PositionZ, new Vector3(z, 0f, 0f), duration);
 
     public static Tween LocalMoveX(this Transform node, float x, float duration) =>
-        Tweens.To(() => node.LocalPosition.X, v => node.LocalPosition = node.LocalPosition with { X = v }, x, duration, node);
+        Move(node, NodeProperty.LocalPositionX, new Vector3(x, 0f, 0f), duration);
 
     public static Tween LocalMoveY(this Transform node, float y, float duration) =>
-        Tweens.To(() => node.LocalPosition.Y, v => node.LocalPosition = node.LocalPosition with { Y = v }, y, duration, node);
+        Move(node, NodeProperty.LocalPositionY, new Vector3(y, 0f, 0f), duration);
 
     public static Tween LocalMoveZ(this Transform node, float z, float duration) =>
-        Tweens.To(() => node.LocalPosition.Z, v => node.LocalPosition = node.LocalPosition with { Z = v }, z, duration, node);
+        Move(node, NodeProperty.LocalPositionZ, new Vector3(z, 0f, 0f), duration);
 
     /// <summary>Turns to world rotation angles (degrees, see <see cref="Rotation"/>).</summary>
     public static Tween RotateTo(this Transform node, Vector3 eulerDegrees, float duration) =>
         node.RotateTo(Rotation.Euler(eulerDegrees), duration);
 
     public static Tween RotateTo(this Transform node, Quaternion rotation, float duration) =>
-        Tweens.To(() => node.WorldRotation, q => node.WorldRotation = q, rotation, duration, Quaternion.Slerp, node);
+        Tweens.Start(new NodeTween(node, NodeProperty.Rotation, rotation, duration));
 
     public static Tween LocalRotateTo(this Transform node, Vector3 eulerDegrees, float duration) =>
         node.LocalRotateTo(Rotation.Euler(eulerDegrees), duration);
 
     public static Tween LocalRotateTo(this Transform node, Quaternion rotation, float duration) =>
-        Tweens.To(() => node.LocalRotation, q => node.LocalRotation = q, rotation, duration, Quaternion.Slerp, node);
+        Tweens.Start(new NodeTween(node, NodeProperty.LocalRotation, rotation, duration));
 
     /// <summary>
     /// Turns by <paramref name="eulerDegrees"/> on top of the local rotation it starts from, the whole
@@ -70,7 +70,7 @@ public static class TransformTweens
             start => start * Rotation.Euler(eulerDegrees)));
 
     public static Tween ScaleTo(this Transform node, Vector3 scale, float duration) =>
-        Tweens.To(() => node.LocalScale, s => node.LocalScale = s, scale, duration, node);
+        Move(node, NodeProperty.Scale, scale, duration);
 
     public static Tween ScaleTo(this Transform node, float scale, float duration) => node.ScaleTo(new Vector3(scale), duration);
 
@@ -83,4 +83,31 @@ public static class TransformTweens
         local
             ? Tweens.Start(new PathTween(node, () => node.LocalPosition, p => node.LocalPosition = p, points, resolution, duration))
             : Tweens.Start(new PathTween(node, () => node.Position, p => node.Position = p, points, resolution, duration));
+
+    static Tween Move(Transform node, NodeProperty property, Vector3 end, float duration) =>
+        Tweens.Start(new NodeTween(node, property, end, duration));
+}
+
+/// <summary>
+/// One tween of a node that its owner plays again for every leg of a journey, instead of making a
+/// tween per leg: <c>mover.MoveX(x, 1f).Eased(Ease.Linear).OnComplete(next)</c>, where <c>next</c>
+/// is a delegate made once. Each call stops the leg under way (without its callback) and answers
+/// the same tween, set up as new, so keep no handle to an earlier leg. The node is its target:
+/// <see cref="TransformTweens.KillTweens"/> stops it.
+/// </summary>
+public sealed class NodeMover(Transform node)
+{
+    readonly NodeTween tween = NodeTween.Idle(node);
+
+    /// <summary>As <see cref="TransformTweens.MoveX"/>.</summary>
+    public Tween MoveX(float x, float duration) => tween.Play(NodeProperty.PositionX, new Vector3(x, 0f, 0f), duration);
+
+    /// <summary>As <see cref="TransformTweens.MoveZ"/>.</summary>
+    public Tween MoveZ(float z, float duration) => tween.Play(NodeProperty.PositionZ, new Vector3(z, 0f, 0f), duration);
+
+    /// <summary>As <see cref="TransformTweens.ScaleTo(Transform, Vector3, float)"/>.</summary>
+    public Tween ScaleTo(Vector3 scale, float duration) => tween.Play(NodeProperty.Scale, scale, duration);
+
+    /// <summary>A leg that moves nothing: a wait that stops with the node's tweens.</summary>
+    public Tween Hold(float duration) => tween.Play(NodeProperty.None, Vector3.Zero, duration);
 }

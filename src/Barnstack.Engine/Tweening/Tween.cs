@@ -27,7 +27,7 @@ public enum LoopKind
 /// </summary>
 public abstract class Tween
 {
-    readonly long createdFrame;
+    long createdFrame;
     Ease ease = Ease.OutQuad;
     Action? onComplete;
     float delay;
@@ -39,15 +39,22 @@ public abstract class Tween
     private protected Tween(object? target, float duration)
     {
         Target = target;
-        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        Duration = Seconds(duration);
         createdFrame = FrameTime.FrameCount;
+    }
+
+    /// <summary>A tween that waits, inactive, for its first <see cref="Replay"/>.</summary>
+    private protected Tween(object? target)
+    {
+        Target = target;
+        IsActive = false;
     }
 
     /// <summary>What the tween changes (a node, a fadable, or what the caller named); used by <see cref="Tweens.Kill"/>.</summary>
     public object? Target { get; }
 
     /// <summary>Seconds of one round, without the delay.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive { get; private set; } = true;
@@ -75,7 +82,7 @@ public abstract class Tween
 
     public Tween Delay(float seconds)
     {
-        delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        delay = Seconds(seconds);
         return this;
     }
 
@@ -113,6 +120,29 @@ public abstract class Tween
         {
             Stop();
         }
+    }
+
+    /// <summary>
+    /// Starts this tween again as if just made with <paramref name="duration"/>: from the next frame,
+    /// with no delay, loop, ease or callback set. A round still under way stops without its callback.
+    /// For an owner that plays one tween leg after leg instead of making one per leg.
+    /// </summary>
+    private protected void Replay(float duration)
+    {
+        Stop();
+        Duration = Seconds(duration);
+        createdFrame = FrameTime.FrameCount;
+        ease = Ease.OutQuad;
+        onComplete = null;
+        delay = 0f;
+        loops = 1;
+        loopKind = LoopKind.Restart;
+        elapsed = 0f;
+        started = false;
+        IsUnscaled = false;
+        IsComplete = false;
+        IsActive = true;
+        Tweens.Start(this);
     }
 
     /// <summary>Reads the start value (and anything derived from it).</summary>
@@ -216,6 +246,9 @@ public abstract class Tween
         Log.Error($"Tween on '{TargetName}' failed: {e}");
         Stop();
     }
+
+    // A time that is negative or not a number counts as none.
+    static float Seconds(float value) => float.IsFinite(value) ? Math.Max(0f, value) : 0f;
 
     bool TargetDestroyed => Target switch
     {

@@ -38,6 +38,7 @@ public sealed class FactoryView
     readonly Transform? finishRoot;
     readonly List<FinishPointView> finishList = [];
     readonly List<float> finishXList = [];
+    readonly Dictionary<GameObject, RoadTrip> trips = [];
     float mainRoadSpeed = 10f;
     Tween? moveTW;
 
@@ -269,9 +270,8 @@ public sealed class FactoryView
     public void CreateMainRoadProduct(Vector3 createPoint, ProductType type, int productID)
     {
         var laneX = finishXList[GameRandom.RangeWithMax(0, finishXList.Count - 1)];
-        var (down, lane, runOut) = RoadTimes(createPoint.Z, laneX, mainRoadSpeed);
-        var name = string.Format(GameCulture.Culture, "{0}_{1}", type, productID);
-        if (ObjectPool.Instance.GetObjectWithRig("Product", name, mainRoadProductRoot, true) is not { } go)
+        var times = RoadTimes(createPoint.Z, laneX, mainRoadSpeed);
+        if (ObjectPool.Instance.GetObjectWithRig("Product", ProductView.TemplateName(type, productID), mainRoadProductRoot, true) is not { } go)
         {
             return;
         }
@@ -295,22 +295,19 @@ public sealed class FactoryView
             collider.Enabled = true;
         }
 
-        node.MoveX(ROAD_X, APPROACH_TIME).Eased(Ease.Linear).OnComplete(() =>
-            node.MoveZ(BOTTOM_Z, down).Eased(Ease.Linear).OnComplete(() =>
-            {
-                if (body is not null)
-                {
-                    body.Velocity = Vector3.Zero;
-                }
-
-                node.MoveX(laneX, lane).Eased(Ease.Linear).OnComplete(() =>
-                    node.MoveZ(RECYCLE_Z, runOut).Eased(Ease.Linear).OnComplete(() => WaitForTrigger(go)));
-            }));
+        TripOf(go).Start(body, laneX, times);
     }
 
-    /// <summary>At the end of its lane a good has a moment to meet the trigger; a stray one then leaves the road.</summary>
-    void WaitForTrigger(GameObject go) =>
-        Tweens.To(() => 0f, static _ => { }, 1f, STRAY_GRACE, go.Transform).OnComplete(() => DropGood(go));
+    RoadTrip TripOf(GameObject go)
+    {
+        if (!trips.TryGetValue(go, out var trip))
+        {
+            trip = new RoadTrip(go, DropGood);
+            trips[go] = trip;
+        }
+
+        return trip;
+    }
 
     void DropLostGoods()
     {

@@ -218,8 +218,7 @@ public class FloorView
 
     ProductView? MakeProductView(ProductType type, int productID)
     {
-        var name = string.Format(GameCulture.Culture, "{0}_{1}", type, productID);
-        return ObjectPool.Instance.GetGO("Product", name, productsTR, false) is { } go ? new ProductView(go, type) : null;
+        return ObjectPool.Instance.GetGO("Product", ProductView.TemplateName(type, productID), productsTR, false) is { } go ? new ProductView(go, type) : null;
     }
 
     public void Update()

@@ -23,6 +23,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     readonly Dictionary<string, List<GameObject>> poolWithRigDic = [];
     readonly Dictionary<string, Template> GOWithRigDic = [];
     readonly ConditionalWeakTable<object, string> assetNames = [];
+    readonly Dictionary<string, string> pooledNames = [];
     Transform? poolTrans;
 
     public Transform? PoolTrans => poolTrans;
@@ -128,7 +129,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     {
         ArgumentNullException.ThrowIfNull(prefabName);
         var templateName = prefabName.ToString() ?? "";
-        var pooledName = templateName + CloneSuffix;
+        var pooledName = PooledName(templateName);
         GameObject go;
         if (lists.TryGetValue(pooledName, out var waiting) && waiting.Count > 0)
         {
@@ -166,6 +167,18 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
         go.SetActive(true);
         return go;
+    }
+
+    // Made once per template: objects are taken many times a second.
+    string PooledName(string templateName)
+    {
+        if (!pooledNames.TryGetValue(templateName, out var name))
+        {
+            name = templateName + CloneSuffix;
+            pooledNames[templateName] = name;
+        }
+
+        return name;
     }
 
     static void File(Dictionary<string, List<GameObject>> lists, GameObject o) => ListOf(lists, o.Name).Add(o);

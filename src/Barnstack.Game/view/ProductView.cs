@@ -24,6 +24,7 @@ public sealed class ProductView
     readonly Collider? collider;
     readonly ParticleSystem? sodaFX;
     readonly Action forgetGrow;
+    readonly NodeMover grower;
     Transform? startPoint;
     Transform? midPoint;
     Transform? targetPoint;
@@ -42,6 +43,7 @@ public sealed class ProductView
         collider = _itemGO.GetComponent<Collider>();
         sodaFX = Util.GetChildControl<ParticleSystem>(_itemGO, "sodaBubble");
         forgetGrow = () => scaleTW = null;
+        grower = new NodeMover(Trans);
         if (anim is not null)
         {
             anim.Enabled = false;
@@ -52,6 +54,20 @@ public sealed class ProductView
     }
 
     public GameObject ItemGO { get; }
+
+    /// <summary>The name of the template of a good (made once per kind: goods are asked for many times a second).</summary>
+    public static string TemplateName(ProductType type, int productID)
+    {
+        if (!TemplateNames.TryGetValue((type, productID), out var name))
+        {
+            name = string.Format(GameCulture.Culture, "{0}_{1}", type, productID);
+            TemplateNames[(type, productID)] = name;
+        }
+
+        return name;
+    }
+
+    static readonly Dictionary<(ProductType, int), string> TemplateNames = [];
 
     public Transform Trans => ItemGO.Transform;
 
@@ -147,7 +163,8 @@ public sealed class ProductView
             Trans.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         }
 
-        scaleTW = Trans.ScaleTo(Vector3.One, GROW_TIME).OnComplete(forgetGrow);
+        // One tween for every time the good is shown again: goods come back from the pool all the time.
+        scaleTW = grower.ScaleTo(Vector3.One, GROW_TIME).OnComplete(forgetGrow);
     }
 
     public void Update()

@@ -213,6 +213,47 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(animator.CurrentState.IsName("Idle"));
     }
 
+    // A rebind keeps a clip's bindings only while its tracks still find the same nodes and keys.
+    [Theory]
+    [InlineData("nothing", 4f)]
+    [InlineData("a value edited in place", 8f)]
+    [InlineData("a key moved", 8f)]
+    [InlineData("keys added out of order", 1f)]
+    [InlineData("the node replaced", 4f)]
+    public void Rebind_follows_what_changed_since_the_last_bind(string change, float expectedX)
+    {
+        var clip = Clip("slide", 1f, loop: false);
+        var track = Track("lid", AnimatedProperty.Position, Key(0f, 0, 0, 0), Key(1f, 8, 0, 0));
+        clip.Tracks.Add(track);
+        var animator = AddAnimator([State("Slide", clip)]);
+        Run(0.5f, 0.25f);
+        animator.Rebind();
+        var driven = lid;
+        switch (change)
+        {
+            case "a value edited in place":
+                track.Keys[1].Value[0] = 16f;
+                break;
+            case "a key moved":
+                track.Keys[1].Time = 0.5f;
+                break;
+            case "keys added out of order":
+                track.Keys.Add(Key(0.75f, 1.5f, 0, 0));
+                track.Keys.Add(Key(0.25f, 0.5f, 0, 0));
+                break;
+            case "the node replaced":
+                lid.SetParent(null);
+                driven = new GameObject("lid").Transform;
+                driven.SetParent(root.Transform);
+                break;
+        }
+
+        animator.Rebind();
+        Run(0.5f, 0.25f);
+
+        Assert.Equal(expectedX, driven.LocalPosition.X, 1e-4f);
+    }
+
     [Theory]
     [InlineData(0.3f, false, 0.9f, 3f, 1)]
     [InlineData(1f, false, 0.25f, 3f, 1)]

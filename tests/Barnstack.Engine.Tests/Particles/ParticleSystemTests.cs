@@ -270,6 +270,31 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.NotEqual(Directions(3), Directions(4));
     }
 
+    // An unseeded system keeps its random source between plays; one that was seeded must not go on with the seed's numbers.
+    [Fact]
+    public void Systems_that_drop_the_same_seed_play_differently()
+    {
+        var pair = new[] { 0, 1 }.Select(_ => Effect(s =>
+        {
+            s.Seed = 3;
+            s.PlayOnAwake = false;
+            s.ConeAngle = 60f;
+            s.StartLifetime = 10f;
+            s.Bursts = [new ParticleBurst(0f, 5)];
+        })).ToArray();
+        foreach (var fx in pair)
+        {
+            fx.Play();
+            fx.Stop(clear: true);
+            fx.Seed = null;
+            fx.Play();
+        }
+
+        Run(Frame);
+
+        Assert.NotEqual(pair[0].Particles.ToArray().Select(p => p.Velocity), pair[1].Particles.ToArray().Select(p => p.Velocity));
+    }
+
     [Fact]
     public void Play_and_stop_reach_the_systems_of_child_objects()
     {

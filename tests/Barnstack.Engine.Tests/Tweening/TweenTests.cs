@@ -311,4 +311,46 @@ public sealed class TweenTests : IDisposable
             Logging.Log.RemoveSink(sink);
         }
     }
+
+    // A mover's one tween serves leg after leg; each leg must start as a new tween would.
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("under way")]
+    public void A_mover_plays_each_leg_as_new_whatever_the_last_one_was_set_to(string last)
+    {
+        var mover = new NodeMover(node);
+        var lastCallbacks = 0;
+        var first = mover.MoveX(5f, 0.5f).Delay(0.3f).Loops(3, LoopKind.Yoyo).Unscaled().Eased(Ease.Linear).OnComplete(() => lastCallbacks++);
+        if (last == "completed")
+        {
+            first.Kill(complete: true);
+        }
+        else if (last == "killed")
+        {
+            Run(0.5f);
+            node.KillTweens();
+        }
+        else
+        {
+            Run(0.5f);
+        }
+
+        node.Position = Vector3.Zero;
+        var callbacks = 0;
+        var leg = mover.MoveZ(2f, 1f).OnComplete(() => callbacks++);
+
+        Assert.Same(first, leg);
+        Assert.True(leg.IsActive);
+        Assert.False(leg.IsComplete);
+        Assert.False(leg.IsUnscaled);
+        Assert.Equal(1, Tweens.ActiveCount);
+        FrameLoop.Step(0.5f);
+        Assert.Equal(2f * Easing.Evaluate(Ease.OutQuad, 0.5f), node.Position.Z, 1e-5f);
+        Assert.Equal(0f, node.Position.X);
+        Run(0.6f, 0.1f);
+        Assert.Equal(new Vector3(0f, 0f, 2f), node.Position);
+        Assert.Equal((1, last == "completed" ? 1 : 0), (callbacks, lastCallbacks));
+        Assert.False(leg.IsActive);
+    }
 }

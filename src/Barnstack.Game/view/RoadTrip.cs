@@ -1,0 +1,71 @@
+using System.Numerics;
+using Barnstack.Engine.Physics;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.Tweening;
+
+namespace Barnstack.Game;
+
+/// <summary>
+/// A good's way down the main road, leg after leg: across to the road, down to the bottom, across
+/// to its lane (the fall of its body stopped first), out to the end of the lane, then a moment to
+/// meet the lane's trigger before it leaves the road. Each good keeps one trip and one tween for
+/// all its journeys; goods come back from the pool many times a minute.
+/// </summary>
+sealed class RoadTrip
+{
+    readonly NodeMover mover;
+    readonly Action nextLeg;
+    readonly Action<GameObject> strayed;
+    readonly GameObject good;
+    Rigidbody? body;
+    float laneX;
+    float down;
+    float lane;
+    float runOut;
+    int leg;
+
+    public RoadTrip(GameObject good, Action<GameObject> strayed)
+    {
+        this.good = good;
+        this.strayed = strayed;
+        mover = new NodeMover(good.Transform);
+        nextLeg = NextLeg;
+    }
+
+    /// <summary>Sets off from where the good is, bound for the lane at <paramref name="laneX"/>; leg times as <see cref="FactoryView.RoadTimes"/> gives them.</summary>
+    public void Start(Rigidbody? body, float laneX, (float Down, float Lane, float RunOut) times)
+    {
+        this.body = body;
+        this.laneX = laneX;
+        (down, lane, runOut) = times;
+        leg = 0;
+        mover.MoveX(FactoryView.ROAD_X, FactoryView.APPROACH_TIME).Eased(Ease.Linear).OnComplete(nextLeg);
+    }
+
+    void NextLeg()
+    {
+        switch (++leg)
+        {
+            case 1:
+                mover.MoveZ(FactoryView.BOTTOM_Z, down).Eased(Ease.Linear).OnComplete(nextLeg);
+                break;
+            case 2:
+                if (body is not null)
+                {
+                    body.Velocity = Vector3.Zero;
+                }
+
+                mover.MoveX(laneX, lane).Eased(Ease.Linear).OnComplete(nextLeg);
+                break;
+            case 3:
+                mover.MoveZ(FactoryView.RECYCLE_Z, runOut).Eased(Ease.Linear).OnComplete(nextLeg);
+                break;
+            case 4:
+                mover.Hold(FactoryView.STRAY_GRACE).OnComplete(nextLeg);
+                break;
+            default:
+                strayed(good);
+                break;
+        }
+    }
+}
