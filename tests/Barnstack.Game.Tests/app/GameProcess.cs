@@ -106,13 +106,29 @@ static class GameProcess
         {
             if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
             {
+                // How the child held its signals tells a lost signal from a hung quit step.
+                var signals = SignalState();
                 process.Kill(entireProcessTree: true);
-                throw new TimeoutException("the game did not stop");
+                throw new TimeoutException($"the game did not stop ({signals}); its last output: {Tail(Output)}");
             }
 
             process.WaitForExit();
             return new Result(process.ExitCode, Output, Errors);
         }
+
+        string SignalState()
+        {
+            try
+            {
+                return string.Join(", ", File.ReadLines($"/proc/{process.Id}/status").Where(line => line.StartsWith("Sig", StringComparison.Ordinal)));
+            }
+            catch (IOException ex)
+            {
+                return ex.Message;
+            }
+        }
+
+        static string Tail(string text) => text.Length <= 600 ? text : text[^600..];
 
         public void Dispose()
         {
