@@ -126,6 +126,12 @@ public sealed class FactoryView
             return;
         }
 
+        // The popups stay where they rose, so they would float over the next factory while this one slides away.
+        foreach (var view in floorViewDic.Values)
+        {
+            view.ClearEarn();
+        }
+
         moveTW?.Kill();
         moveTW = Trans.LocalMoveX(right ? offsetPosX : -offsetPosX, time).OnComplete(ClearData);
     }

@@ -275,6 +275,17 @@ public class FloorView
 
     public void HideEarn(FxEarnProxy fxEarnProxy) => earnProxyList.Remove(fxEarnProxy);
 
+    /// <summary>Gives every earn popup back at once; they hang in world space and would not follow the floor.</summary>
+    public void ClearEarn()
+    {
+        for (var i = earnProxyList.Count - 1; i >= 0; i--)
+        {
+            earnProxyList[i].ClearData();
+        }
+
+        earnProxyList.Clear();
+    }
+
     /// <summary>Clears the first bound view that shows <paramref name="go"/>.</summary>
     public void RefreshList(GameObject go)
     {
@@ -315,12 +326,7 @@ public class FloorView
             view.ClearData();
         }
 
-        for (var i = earnProxyList.Count - 1; i >= 0; i--)
-        {
-            earnProxyList[i].ClearData();
-        }
-
-        earnProxyList.Clear();
+        ClearEarn();
         FloorInfo = null;
         State = ItemState.None;
         Trans.LocalPosition = Vector3.Zero;

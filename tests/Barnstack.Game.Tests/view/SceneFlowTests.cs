@@ -188,7 +188,7 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void Next_is_ignored_while_sliding_and_a_factory_seen_before_gets_its_own_view_back()
+    public void Next_takes_the_road_and_the_earn_popups_is_ignored_while_sliding_and_a_factory_seen_before_gets_its_own_view_back()
     {
         SceneGame.SaveBuiltFloors(3, 5);
         game.Start();
@@ -196,10 +196,12 @@ public sealed class SceneFlowTests : IDisposable
         var first = SceneGame.View;
         game.Run(8f);
         Assert.NotEmpty(first.RoadProducts);
+        first.FloorViews[1].ShowEarn(10);
 
         Send.SendMsg(SendType.NextFactory, Send.EmptyArgs);
         Assert.True(views.InChange);
         Assert.Empty(first.RoadProducts);
+        Assert.Empty(first.FloorViews[1].EarnPopups);
         var second = SceneGame.View;
         Assert.NotSame(first, second);
         Assert.Equal(2, SceneGame.Factories.CurFactoryID);
