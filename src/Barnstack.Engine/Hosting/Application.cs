@@ -23,12 +23,15 @@ public static class Application
     /// <summary>Asked by the game to keep the screen awake; a desktop host has nothing to do for it.</summary>
     public static bool NeverSleep { get; set; }
 
+    // Volatile: a signal handler sets it on its own thread while the host loop polls it.
+    static volatile bool quitRequested;
+
     /// <summary>True once something asked the host to stop.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => quitRequested;
 
     public static string OperatingSystem => RuntimeInformation.OSDescription;
 
-    public static void RequestQuit() => QuitRequested = true;
+    public static void RequestQuit() => quitRequested = true;
 
     /// <summary>Tells every listener that the application quits; called once by the host.</summary>
     public static void RaiseQuit()
@@ -57,7 +60,7 @@ public static class Application
     internal static void Reset()
     {
         IsFocused = true;
-        QuitRequested = false;
+        quitRequested = false;
         NeverSleep = false;
     }
 
