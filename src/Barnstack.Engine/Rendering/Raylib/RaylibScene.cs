@@ -287,6 +287,19 @@ sealed unsafe partial class RaylibScene : IDisposable
         return target;
     }
 
+    // Once uploaded, drawing reads the GPU's vertex buffers only, and the engine's Mesh keeps the
+    // shape: raylib's copy of the vertex arrays would only hold memory (UnloadMesh skips what is
+    // gone). The indices stay: raylib draws indexed only while a mesh has them.
+    static void FreeCpuCopy(ref RlMesh gpu)
+    {
+        RaylibApi.MemFree(gpu.Vertices);
+        RaylibApi.MemFree(gpu.Normals);
+        RaylibApi.MemFree(gpu.TexCoords);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+    }
+
     RlMesh Upload(Mesh mesh)
     {
         if (uploaded.TryGetValue(mesh, out var done))
@@ -317,6 +330,7 @@ sealed unsafe partial class RaylibScene : IDisposable
         }
 
         RaylibApi.UploadMesh(ref gpu, false);
+        FreeCpuCopy(ref gpu);
         uploaded[mesh] = gpu;
         return gpu;
     }
