@@ -60,7 +60,8 @@ sealed unsafe class BareReplay : IDisposable
     /// <summary>When false only the camera passes are drawn.</summary>
     public bool DrawsUi { get; set; } = true;
 
-    public void Draw()
+    /// <param name="screenshot">Where to save the replayed picture as a PNG, before it is swapped away; none to save nothing.</param>
+    public void Draw(string? screenshot = null)
     {
         Raylib.BeginDrawing();
         foreach (var pass in frame.Passes)
@@ -74,6 +75,14 @@ sealed unsafe class BareReplay : IDisposable
             {
                 Paint(call);
             }
+        }
+
+        if (screenshot is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
         }
 
         Raylib.EndDrawing();
@@ -108,8 +117,11 @@ sealed unsafe class BareReplay : IDisposable
         }
         else
         {
+            // an overlay camera clears depth only: the colours below it stay
             Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -3,6 +3,7 @@ using System.Globalization;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Rendering.Raylib;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
@@ -17,7 +18,9 @@ namespace Barnstack.FrameBench;
 /// frame is then written down call by call; after that an engine frame (step, drawing, buffer
 /// swap) and a bare raylib replay of the written-down frame take turns 600 times, so both see the
 /// same load. Prints the medians and their ratio, the same for the 3D alone, the time from process
-/// start to the first interactive frame, and the peak working set.
+/// start to the first interactive frame, and the peak working set. With <c>--screenshots PREFIX</c> it
+/// saves the recorded frame as the engine drew it and as the bare replay draws it
+/// (PREFIX-engine.png, PREFIX-bare.png), to see that both draw the same, and stops there.
 /// </summary>
 public static class Program
 {
@@ -25,12 +28,23 @@ public static class Program
     const int MeasuredFrames = 600;
     const int WarmupSeconds = 45;
 
-    public static int Main()
+    public static int Main(string[] args)
     {
+        string? screenshots = null;
+        if (args is ["--screenshots", var prefix])
+        {
+            screenshots = prefix;
+        }
+        else if (args.Length > 0)
+        {
+            Console.Error.WriteLine("usage: Barnstack.FrameBench [--screenshots PREFIX]");
+            return 2;
+        }
+
         var folder = Directory.CreateTempSubdirectory("barnstack-framebench-");
         try
         {
-            return Run(folder.FullName);
+            return Run(folder.FullName, screenshots);
         }
         finally
         {
@@ -38,7 +52,7 @@ public static class Program
         }
     }
 
-    static int Run(string folder)
+    static int Run(string folder, string? screenshots)
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         using var store = PreferencesStore.Open(folder);
@@ -48,6 +62,9 @@ public static class Program
         store.Commit();
 
         EngineLoop.Install();
+
+        // As the game's own start does: the sprites are drawn while the window opens.
+        using var spritesAhead = ResourceStore.RasteriseSpritesAhead();
         using var backend = WindowBackend.Open(540, 960, "Barnstack frame bench");
         if (backend is null)
         {
@@ -88,6 +105,8 @@ public static class Program
         }
 
         var firstInteractive = SinceProcessStart();
+        var peakAtInteractive = Process.GetCurrentProcess().PeakWorkingSet64;
+        spritesAhead.Dispose();
 
         // Play until the lines, the road and the packing lanes are in full flow; drawn now and then.
         for (var i = 0; i < 60 * WarmupSeconds; i++)
@@ -108,30 +127,34 @@ public static class Program
         Frame();
         recorder.Notes = false;
         var record = recorder.Record;
+        if (screenshots is not null)
+        {
+            return SaveScreenshots(record, screenshots, () => Frame());
+        }
 
         // Engine and bare frames take turns, so both see the same load on a shared machine.
         double engine, bare, engine3D, bare3D, bareLit;
         using (var replay = new BareReplay(record))
         {
-            Alternate(120, () => Frame(), replay.Draw);
+            Alternate(120, () => Frame(), () => replay.Draw());
             stepTimes.Clear();
-            (engine, bare) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
+            (engine, bare) = Alternate(MeasuredFrames, () => Frame(), () => replay.Draw());
 
             // The 3D alone: the same frames with the UI's calls dropped on both sides.
             recorder.DrawsUi = false;
             replay.DrawsUi = false;
-            (engine3D, bare3D) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
+            (engine3D, bare3D) = Alternate(MeasuredFrames, () => Frame(), () => replay.Draw());
             recorder.DrawsUi = true;
         }
 
         var step = Median(stepTimes.Take(MeasuredFrames));
 
         // The replay with the engine's lit shader on every mesh: what of the gap is shading.
-        using (var lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.Lit))
+        using (var lit = new ShaderProgram("lit", ShaderSources.With(ShaderSources.MeshVertex, "LIT"), ShaderSources.Lit))
         using (var replay = new BareReplay(record, lit.Shader))
         {
-            Alternate(120, () => Frame(), replay.Draw);
-            (_, bareLit) = Alternate(MeasuredFrames, () => Frame(), replay.Draw);
+            Alternate(120, () => Frame(), () => replay.Draw());
+            (_, bareLit) = Alternate(MeasuredFrames, () => Frame(), () => replay.Draw());
         }
 
         Graphics.Device = device;
@@ -140,7 +163,11 @@ public static class Program
         Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_with_engine_shader_ms={2:F3}", step, engine - step, bareLit));
         Console.WriteLine(Line("split: engine_3d_ms={0:F3} bare_3d_ms={1:F3} (the frames without their UI)", engine3D, bare3D));
         Console.WriteLine(Line("first_interactive_frame_ms={0:F0} (window open at {1:F0})", firstInteractive.TotalMilliseconds, windowOpen.TotalMilliseconds));
-        Console.WriteLine(Line("peak_working_set_mb={0:F1} (before the bare replay {1:F1})", Megabytes(peak), Megabytes(peakBeforeReplay)));
+        Console.WriteLine(Line(
+            "peak_working_set_mb={0:F1} (at the first interactive frame {1:F1}, before the bare replay {2:F1})",
+            Megabytes(peak),
+            Megabytes(peakAtInteractive),
+            Megabytes(peakBeforeReplay)));
         Console.WriteLine(Line(
             "scene: goods_in_flight={0} passes={1} meshes={2} shadows={3} particles={4} ui_calls={5} texts={6}",
             GoodsOnRoad(),
@@ -160,6 +187,17 @@ public static class Program
         {
             LocalSave.SetInt(string.Format(CultureInfo.InvariantCulture, "FLOOR_LEVEL_{0}_1", id), 25);
         }
+    }
+
+    /// <summary>The next engine frame and the bare replay of the recorded one, each saved as a PNG.</summary>
+    static int SaveScreenshots(FrameRecord record, string prefix, Action frame)
+    {
+        Renderer.RequestScreenshot(prefix + "-engine.png");
+        frame();
+        using var replay = new BareReplay(record);
+        replay.Draw(prefix + "-bare.png");
+        Console.WriteLine($"screenshots: {prefix}-engine.png {prefix}-bare.png");
+        return Renderer.LastScreenshotSaved ? 0 : 1;
     }
 
     static int GoodsOnRoad() => FactoryMgr.Instance.GetCurrentFactory()?.TotalProductList.Count(p => p.State != ItemState.None) ?? 0;

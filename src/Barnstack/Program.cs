@@ -2,6 +2,7 @@ using System.Reflection;
 using Barnstack.Engine.Audio;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
@@ -86,6 +87,8 @@ public static class Program
         SDKBundle.UseSaveFolder(saveDir);
         SaveLocation.Use(saveDir);
         EngineLoop.Install();
+        // Opening the window takes a quarter of a second of native work: draw the sprites meanwhile.
+        using var spritesAhead = options.Headless ? null : ResourceStore.RasteriseSpritesAhead();
         using var backend = OpenBackend(options);
         if (backend is null)
         {
@@ -102,6 +105,7 @@ public static class Program
         SceneLayout.Build();
         new GameObject("Launch").AddComponent<Launch>();
         DesktopKeys.Create(saveDir);
+        using var forgetAhead = spritesAhead is null ? null : ForgetOnceInPlay(spritesAhead);
         if (options.Autoplay)
         {
             AutoPlayer.Begin();
@@ -133,6 +137,23 @@ public static class Program
         }
 
         return saved ? ExitOk : ExitNotSaved;
+    }
+
+    /// <summary>Lets go of the sprites drawn ahead that start-up did not ask for, once the game is in play.</summary>
+    static IDisposable ForgetOnceInPlay(IDisposable spritesAhead)
+    {
+        IDisposable? pending = spritesAhead;
+        return FrameLoop.AddSystem(
+            FramePhase.EndOfFrame,
+            () =>
+            {
+                if (pending is not null && BattleMgr.Instance.state == BattleState.Game)
+                {
+                    pending.Dispose();
+                    pending = null;
+                }
+            },
+            name: "sprites ahead");
     }
 
     static IHostBackend? OpenBackend(Options options) =>

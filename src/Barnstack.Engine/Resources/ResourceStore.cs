@@ -19,6 +19,11 @@ public static class ResourceStore
         public void Dispose() => caches.Remove(clear);
     }
 
+    sealed class Forget : IDisposable
+    {
+        public void Dispose() => SpriteLoader.ForgetAhead();
+    }
+
     static readonly List<Loader> loaders = [];
     static readonly List<Action> caches = [];
     static string root = DefaultRoot;
@@ -30,6 +35,28 @@ public static class ResourceStore
         RegisterLoader([".svg"], SpriteLoader.LoadFile);
         RegisterCache(TemplateLoader.ClearCache);
         RegisterCache(SpriteLoader.Unload);
+    }
+
+    /// <summary>
+    /// Starts rasterising every sprite under the root on worker threads, for start-up to overlap
+    /// with opening the window: the loads that follow take them finished. Dispose the result once
+    /// start-up is over, to let go of the sprites nothing asked for. A root without sprites starts nothing.
+    /// </summary>
+    public static IDisposable RasteriseSpritesAhead()
+    {
+        try
+        {
+            if (Directory.Exists(root))
+            {
+                SpriteLoader.RasteriseAhead(Directory.EnumerateFiles(root, "*.svg", SearchOption.AllDirectories));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sprites under {root} cannot be listed ahead ({e.Message}); each is drawn when first loaded.");
+        }
+
+        return new Forget();
     }
 
     /// <summary>The "assets" folder next to the running program.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Xml;
 using Barnstack.Engine.Logging;
@@ -11,10 +12,19 @@ namespace Barnstack.Engine.Resources;
 /// Svg.Skia, and keeps each sprite until <see cref="ResourceStore.UnloadUnused"/> ("Atlas/UI/coin_02"
 /// is rasterised once). The root element states the size (width and height, or a viewBox); its optional
 /// attribute data-border="all" or "left top right bottom" gives the 9-slice insets in those units.
+/// Files can be rasterised ahead on worker threads (<see cref="RasteriseAhead"/>); a load then takes
+/// the finished sprite, still on the thread that asks.
 /// </summary>
 static class SpriteLoader
 {
     static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    // Sprites being drawn ahead of need, by full file path, with the scale they are drawn at.
+    static readonly ConcurrentDictionary<string, (float Scale, Task<Sprite?> Sprite)> Ahead = new(StringComparer.Ordinal);
+
+    // A few workers are enough to finish before the window is open; more would only add to the
+    // memory drawing takes at once.
+    static readonly TaskScheduler AheadWorkers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, maxConcurrencyLevel: 4).ConcurrentScheduler;
     static float scale = 2f;
 
     public static float Scale
@@ -30,6 +40,7 @@ static class SpriteLoader
             // Sprites rasterised at the old scale would no longer match the new one.
             scale = value;
             Cache.Clear();
+            Ahead.Clear();
         }
     }
 
@@ -42,7 +53,11 @@ static class SpriteLoader
             return cached;
         }
 
-        var sprite = Rasterize(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file), file);
+        if (!TryTakeAhead(file, out var sprite))
+        {
+            sprite = Rasterize(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file), file, scale);
+        }
+
         if (sprite is not null)
         {
             Cache[file] = sprite;
@@ -51,7 +66,58 @@ static class SpriteLoader
         return sprite;
     }
 
-    public static void ClearCache() => Cache.Clear();
+    public static void ClearCache()
+    {
+        Cache.Clear();
+        Ahead.Clear();
+    }
+
+    /// <summary>
+    /// Starts rasterising <paramref name="files"/> on worker threads at the present scale, so that
+    /// their loads later find them done (start-up does it while the window opens). A file that
+    /// cannot be read there is read again, and reported, by its load.
+    /// </summary>
+    public static void RasteriseAhead(IEnumerable<string> files)
+    {
+        var at = scale;
+        foreach (var path in files)
+        {
+            var file = Path.GetFullPath(path);
+            if (!Cache.ContainsKey(file))
+            {
+                var drawing = Task.Factory.StartNew(
+                    () => Rasterize(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file), file, at),
+                    CancellationToken.None,
+                    TaskCreationOptions.None,
+                    AheadWorkers);
+                Ahead.TryAdd(file, (at, drawing));
+            }
+        }
+    }
+
+    /// <summary>Lets go of the sprites rasterised ahead that no load has taken (start-up is over).</summary>
+    public static void ForgetAhead() => Ahead.Clear();
+
+    // The sprite rasterised ahead for file at the present scale (none for a broken SVG, already
+    // reported); false when there is none or its file could not be read there.
+    static bool TryTakeAhead(string file, out Sprite? sprite)
+    {
+        sprite = null;
+        if (!Ahead.TryRemove(file, out var ahead) || ahead.Scale != scale)
+        {
+            return false;
+        }
+
+        try
+        {
+            sprite = ahead.Sprite.GetAwaiter().GetResult();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Forgets the sprites and frees their textures on the device. Textures live outside the
@@ -66,10 +132,13 @@ static class SpriteLoader
         }
 
         Cache.Clear();
+        Ahead.Clear();
     }
 
     /// <summary>The sprite drawn from SVG text, or null with an error line naming <paramref name="source"/>.</summary>
-    public static Sprite? Rasterize(string svgText, string name, string source)
+    public static Sprite? Rasterize(string svgText, string name, string source) => Rasterize(svgText, name, source, scale);
+
+    static Sprite? Rasterize(string svgText, string name, string source, float pixelsPerUnit)
     {
         SpriteBorder border;
         using var svg = new SKSvg();
@@ -91,8 +160,8 @@ static class SpriteLoader
             return null;
         }
 
-        var width = (int)MathF.Ceiling(size.Width * scale);
-        var height = (int)MathF.Ceiling(size.Height * scale);
+        var width = (int)MathF.Ceiling(size.Width * pixelsPerUnit);
+        var height = (int)MathF.Ceiling(size.Height * pixelsPerUnit);
         return new Sprite(name, size.Width, size.Height, width, height, Render(svg.Picture, width, height), border);
     }
 

@@ -63,6 +63,25 @@ public sealed class SpriteTests : TemplateFixture
     }
 
     [Fact]
+    public void Sprites_rasterised_ahead_load_as_drawn_on_the_spot_and_a_broken_one_is_reported_once()
+    {
+        Write("Atlas/UI/half.svg", HalfRed);
+        Write("Atlas/UI/bad.svg", "<svg oops");
+        var onTheSpot = SpriteLoader.Rasterize(HalfRed, "half", "half.svg")!;
+
+        using (ResourceStore.RasteriseSpritesAhead())
+        {
+            var ahead = ResourceStore.Load<Sprite>("Atlas/UI/half")!;
+            Assert.Equal((onTheSpot.PixelWidth, onTheSpot.PixelHeight, onTheSpot.Border), (ahead.PixelWidth, ahead.PixelHeight, ahead.Border));
+            Assert.Equal(onTheSpot.Pixels, ahead.Pixels);
+            Assert.Same(ahead, ResourceStore.Load<Sprite>("Atlas/UI/half"));
+            Assert.Null(ResourceStore.Load<Sprite>("Atlas/UI/bad"));
+        }
+
+        Assert.Single(Errors, e => e.Contains("bad.svg", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_texture_is_made_once_on_first_use()
     {
         var previous = Sprite.TextureFactory;

@@ -23,7 +23,6 @@ sealed partial class RaylibScene
 
         var right = pass.Camera.Transform.Right;
         var up = pass.Camera.Transform.Up;
-        lit.Set("rim", 0f);
         foreach (var particle in pass.Particles)
         {
             if (particle.Look == ParticleLook.Billboard)
@@ -35,7 +34,7 @@ sealed partial class RaylibScene
             Rlgl.DrawRenderBatchActive();
             var mesh = particle.Look == ParticleLook.Cube ? Primitives.Box(Vector3.One) : Primitives.Sphere(0.5f, SphereSegments);
             var world = Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(particle.Position);
-            DrawMesh(mesh, lit, particle.Color, whiteTexture, world);
+            DrawMesh(mesh, shaders.For(ShaderKind.Lit, rim: false, textured: false, instanced: false), particle.Color, whiteTexture, world);
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -20,11 +20,7 @@ sealed unsafe partial class RaylibScene : IDisposable
     static readonly Color ShadowColor = new(0.12f, 0.13f, 0.22f);
 
     readonly Dictionary<Mesh, RlMesh> uploaded = new(ReferenceEqualityComparer.Instance);
-    readonly ShaderProgram lit = new("lit", ShaderSources.Vertex, ShaderSources.Lit);
-    readonly ShaderProgram unlit = new("unlit", ShaderSources.Vertex, ShaderSources.Unlit);
-    readonly ShaderProgram liquid = new("liquid", ShaderSources.Vertex, ShaderSources.Liquid);
-    readonly ShaderProgram litInstanced = new("lit instanced", ShaderSources.InstancedVertex, ShaderSources.Lit, instanced: true);
-    readonly ShaderProgram unlitInstanced = new("unlit instanced", ShaderSources.InstancedVertex, ShaderSources.Unlit, instanced: true);
+    readonly ShaderVariants shaders = new();
     readonly RaylibTexture blobTexture = RaylibTexture.FromRgba(64, 64, BlobShadowImage.Rgba(64));
     readonly Texture2D whiteTexture;
     RlMaterial material = RaylibApi.LoadMaterialDefault();
@@ -52,9 +48,7 @@ sealed unsafe partial class RaylibScene : IDisposable
 
         Clear(pass);
         Begin3D(pass);
-        SetLight(lit, pass);
-        SetLight(liquid, pass);
-        SetLight(litInstanced, pass);
+        shaders.UseLight(pass);
 
         foreach (var batch in pass.OpaqueBatches)
         {
@@ -93,11 +87,7 @@ sealed unsafe partial class RaylibScene : IDisposable
         }
 
         uploaded.Clear();
-        lit.Dispose();
-        unlit.Dispose();
-        liquid.Dispose();
-        litInstanced.Dispose();
-        unlitInstanced.Dispose();
+        shaders.Dispose();
         blobTexture.Dispose();
 
         // The default material owns only the default shader and texture, which raylib keeps.
@@ -142,25 +132,11 @@ sealed unsafe partial class RaylibScene : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    static void SetLight(ShaderProgram program, CameraPass pass)
-    {
-        var light = pass.Light;
-        var key = light.Color;
-        program.Set("lightDirection", Vector3.Normalize(light.Direction));
-        program.Set("lightColor", new Vector3(key.R, key.G, key.B) * light.Intensity);
-        program.Set("ambientColor", new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
-        program.Set("viewPosition", pass.CameraPosition);
-    }
-
     void DrawItem(DrawItem item)
     {
         var m = item.Material;
-        var program = m.Kind switch
-        {
-            ShaderKind.Unlit => unlit,
-            ShaderKind.Liquid => liquid,
-            _ => lit,
-        };
+        var texture = TextureOf(m.Texture);
+        var program = ProgramFor(m, texture, instanced: false);
         program.Set("rim", m.GetFloat(Material.Rim));
         if (m.Kind == ShaderKind.Liquid)
         {
@@ -173,7 +149,7 @@ sealed unsafe partial class RaylibScene : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        DrawMesh(item.Mesh, program, m.Color, TextureOf(m.Texture), item.World);
+        DrawMesh(item.Mesh, program, m.Color, texture, item.World);
         if (m.Kind == ShaderKind.Liquid)
         {
             Rlgl.EnableBackfaceCulling();
@@ -197,8 +173,10 @@ sealed unsafe partial class RaylibScene : IDisposable
     void DrawRun(List<DrawItem> items, int start, int count)
     {
         var first = items[start];
-        var program = first.Material.Kind == ShaderKind.Unlit ? unlitInstanced : litInstanced;
-        if (count < 2 || first.Material.Kind == ShaderKind.Liquid || !program.IsInstanced)
+        var m = first.Material;
+        var texture = TextureOf(m.Texture);
+        var program = ProgramFor(m, texture, instanced: true);
+        if (count < 2 || !program.IsInstanced)
         {
             for (var i = start; i < start + count; i++)
             {
@@ -208,7 +186,6 @@ sealed unsafe partial class RaylibScene : IDisposable
             return;
         }
 
-        var m = first.Material;
         program.Set("rim", m.GetFloat(Material.Rim));
         var matrices = Transforms(count);
         for (var i = 0; i < count; i++)
@@ -216,8 +193,11 @@ sealed unsafe partial class RaylibScene : IDisposable
             matrices[i] = items[start + i].World.ToRaylib();
         }
 
-        DrawInstanced(first.Mesh, program, m.Color, TextureOf(m.Texture), count);
+        DrawInstanced(first.Mesh, program, m.Color, texture, count);
     }
+
+    ShaderProgram ProgramFor(Material material, Texture2D texture, bool instanced) =>
+        shaders.For(material.Kind, material.GetFloat(Material.Rim) != 0f, texture.Id != whiteTexture.Id, instanced);
 
     // Shadows of equal strength that follow each other share one call.
     void DrawShadows(List<BlobShadow> shadows)
@@ -231,11 +211,12 @@ sealed unsafe partial class RaylibScene : IDisposable
             }
 
             var color = ShadowColor.WithAlpha(shadows[start].Strength);
+            var unlitInstanced = shaders.For(ShaderKind.Unlit, rim: false, textured: true, instanced: true);
             if (end - start < 2 || !unlitInstanced.IsInstanced)
             {
                 for (var i = start; i < end; i++)
                 {
-                    DrawMesh(Primitives.Plane(), unlit, color, blobTexture.Handle, ShadowWorld(shadows[i]));
+                    DrawMesh(Primitives.Plane(), shaders.For(ShaderKind.Unlit, rim: false, textured: true, instanced: false), color, blobTexture.Handle, ShadowWorld(shadows[i]));
                 }
             }
             else
@@ -306,6 +287,19 @@ sealed unsafe partial class RaylibScene : IDisposable
         return target;
     }
 
+    // Once uploaded, drawing reads the GPU's vertex buffers only, and the engine's Mesh keeps the
+    // shape: raylib's copy of the vertex arrays would only hold memory (UnloadMesh skips what is
+    // gone). The indices stay: raylib draws indexed only while a mesh has them.
+    static void FreeCpuCopy(ref RlMesh gpu)
+    {
+        RaylibApi.MemFree(gpu.Vertices);
+        RaylibApi.MemFree(gpu.Normals);
+        RaylibApi.MemFree(gpu.TexCoords);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+    }
+
     RlMesh Upload(Mesh mesh)
     {
         if (uploaded.TryGetValue(mesh, out var done))
@@ -336,6 +330,7 @@ sealed unsafe partial class RaylibScene : IDisposable
         }
 
         RaylibApi.UploadMesh(ref gpu, false);
+        FreeCpuCopy(ref gpu);
         uploaded[mesh] = gpu;
         return gpu;
     }
