@@ -31,6 +31,9 @@ sealed unsafe class BareReplay : IDisposable
     readonly RlMesh box;
     readonly RlMesh sphere;
 
+    // The engine's soft round dot, loaded again: shadows and untextured billboards are drawn with it, as there.
+    readonly RaylibTexture blob = RaylibTexture.FromRgba(64, 64, BlobShadowImage.Rgba(64));
+
     /// <param name="shader">A shader to draw the meshes with instead of raylib's default one (to tell shading cost from the rest).</param>
     public BareReplay(FrameRecord frame, Shader? shader = null)
     {
@@ -95,6 +98,7 @@ sealed unsafe class BareReplay : IDisposable
             Raylib.UnloadMesh(mesh);
         }
 
+        blob.Dispose();
         foreach (var font in fonts.Values)
         {
             Raylib.UnloadFont(font);
@@ -142,11 +146,16 @@ sealed unsafe class BareReplay : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
+        var plain = albedo->Texture;
+        albedo->Texture = blob.Handle;
         foreach (var shadow in pass.Shadows)
         {
             var world = Matrix4x4.CreateScale(shadow.Size.X, 1f, shadow.Size.Y) * Matrix4x4.CreateTranslation(shadow.Center);
             DrawMesh(plane, new Color(0.12f, 0.13f, 0.22f, shadow.Strength), world);
         }
+
+        albedo->Texture = plain;
 
         foreach (var particle in pass.Particles)
         {
@@ -170,16 +179,23 @@ sealed unsafe class BareReplay : IDisposable
         var half = particle.Size * 0.5f;
         var (r, u) = (right * half, up * half);
         var c = Rl(particle.Color);
+        var texture = particle.Texture is RaylibTexture { IsDisposed: false } sprite ? sprite.Handle : blob.Handle;
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(particle.Position - r - u);
-        Vertex(particle.Position + r - u);
-        Vertex(particle.Position + r + u);
-        Vertex(particle.Position - r + u);
+        Vertex(particle.Position - r - u, 0f, 1f);
+        Vertex(particle.Position + r - u, 1f, 1f);
+        Vertex(particle.Position + r + u, 1f, 0f);
+        Vertex(particle.Position - r + u, 0f, 0f);
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
-    static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    static void Vertex(Vector3 p, float s, float t)
+    {
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
 
     void DrawMesh(RlMesh mesh, Color color, Matrix4x4 world)
     {

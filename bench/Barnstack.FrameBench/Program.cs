@@ -132,9 +132,12 @@ public static class Program
             return SaveScreenshots(record, screenshots, () => Frame());
         }
 
-        // Engine and bare frames take turns, so both see the same load on a shared machine.
-        double engine, bare, engine3D, bare3D, bareLit;
-        using (var replay = new BareReplay(record))
+        // Engine and bare frames take turns, so both see the same load on a shared machine. The bare
+        // side shades its meshes with the engine's lit program, as the picture needs light; what raylib's
+        // default unlit material would save is measured after, on its own.
+        double engine, bare, engine3D, bare3D, bareUnlit;
+        using var lit = new ShaderProgram("lit", ShaderSources.With(ShaderSources.MeshVertex, "LIT"), ShaderSources.Lit);
+        using (var replay = new BareReplay(record, lit.Shader))
         {
             Alternate(120, () => Frame(), () => replay.Draw());
             stepTimes.Clear();
@@ -148,19 +151,16 @@ public static class Program
         }
 
         var step = Median(stepTimes.Take(MeasuredFrames));
-
-        // The replay with the engine's lit shader on every mesh: what of the gap is shading.
-        using (var lit = new ShaderProgram("lit", ShaderSources.With(ShaderSources.MeshVertex, "LIT"), ShaderSources.Lit))
-        using (var replay = new BareReplay(record, lit.Shader))
+        using (var replay = new BareReplay(record))
         {
             Alternate(120, () => Frame(), () => replay.Draw());
-            (_, bareLit) = Alternate(MeasuredFrames, () => Frame(), () => replay.Draw());
+            (_, bareUnlit) = Alternate(MeasuredFrames, () => Frame(), () => replay.Draw());
         }
 
         Graphics.Device = device;
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         Console.WriteLine(Line("frame: engine_ms={0:F3} bare_ms={1:F3} ratio={2:F3}", engine, bare, engine / bare));
-        Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_with_engine_shader_ms={2:F3}", step, engine - step, bareLit));
+        Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_unlit_ms={2:F3} (raylib's default material)", step, engine - step, bareUnlit));
         Console.WriteLine(Line("split: engine_3d_ms={0:F3} bare_3d_ms={1:F3} (the frames without their UI)", engine3D, bare3D));
         Console.WriteLine(Line("first_interactive_frame_ms={0:F0} (window open at {1:F0})", firstInteractive.TotalMilliseconds, windowOpen.TotalMilliseconds));
         Console.WriteLine(Line(
