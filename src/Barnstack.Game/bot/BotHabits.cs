@@ -15,6 +15,9 @@ public static class BotHabits
     /// <summary>The pill that builds the next floor, when its price is in reach.</summary>
     public const int Build = 93;
 
+    /// <summary>A window button whose badge says a reward waits to be claimed behind it.</summary>
+    public const int ClaimWaiting = 88;
+
     /// <summary>The previous arrow, pressed only to leave a portal whose world cannot be entered yet.</summary>
     public const int LeavePortal = 91;
 

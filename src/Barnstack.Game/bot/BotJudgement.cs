@@ -58,7 +58,7 @@ public sealed class BotJudgement
             return CanPay(seen.Label, look.Cash) ? BotHabits.Build : 0;
         }
 
-        if (ShowsDiamondPrice(seen) && !CanPay(seen.Label, look.Diamonds))
+        if (!PaysOut(seen) && ShowsDiamondPrice(seen) && !CanPay(seen.Label, look.Diamonds))
         {
             return 0;
         }
@@ -70,6 +70,7 @@ public sealed class BotJudgement
             "btnCollect" when seen.Holder == "Bottom" => BotLook.Amount(seen.Label) > 0 ? habit : 0,
             "btnNext" or "btnPortal" => look.BuiltFloors >= FloorsBeforeNext ? habit : 0,
             "btnEnter" => IsGreyedOut(seen) ? 0 : habit,
+            "btnMisson" => ShowsBadge(seen) ? BotHabits.ClaimWaiting : habit,
             "btnPre" => PortalRefused ? BotHabits.LeavePortal : 0,
             _ => habit,
         };
@@ -77,6 +78,9 @@ public sealed class BotJudgement
 
     /// <summary>The pill that builds the next floor (its price, or its permit while a countdown is due).</summary>
     public static bool IsBuildPill(SeenButton seen) => seen.Name == "btnUpgrade" && seen.Holder is "Lock" or "BuildingPermit";
+
+    /// <summary>A mission's collect button gives: the diamond beside its number is the reward, not a price.</summary>
+    static bool PaysOut(SeenButton seen) => seen.Name == "btnCollect" && seen.Button.GameObject.GetComponentInParent<BaseWindow>() is MissionWindow;
 
     /// <summary>A button with a diamond beside a number asks that many diamonds (shop offers, CEO hires and upgrades).</summary>
     static bool ShowsDiamondPrice(SeenButton seen)
@@ -97,6 +101,9 @@ public sealed class BotJudgement
 
         return false;
     }
+
+    /// <summary>The badge with a count on a button says something is waiting to be claimed behind it.</summary>
+    static bool ShowsBadge(SeenButton seen) => seen.Button.Transform.Find("tip") is { GameObject.ActiveInHierarchy: true };
 
     /// <summary>The enter button wears its grey cover while the world's factories are not all complete.</summary>
     static bool IsGreyedOut(SeenButton seen) => seen.Button.Transform.Find("unactive") is { GameObject.ActiveInHierarchy: true };

@@ -41,6 +41,7 @@ public sealed class MessagesHeardTests
             });
         }
 
+        GameRandom.Source = new Random(3);
         game.Start();
         AutoPlayer.Begin(seed: 3);
         for (var t = 0f; t < 20 * 60; t += 0.05f)

@@ -32,4 +32,15 @@ public sealed class AutoPlayerTests
         Assert.Empty(game.Log.Warnings);
         Assert.Contains(CEOMgr.Instance.infoList, ceo => ceo.Lv > 0);
     }
+
+    [Fact]
+    public void With_no_diamonds_held_the_bot_still_claims_a_mission_whose_reward_is_diamonds()
+    {
+        using var game = new SceneGame();
+        LocalSave.SetString(CurrencyMgr.DIAMOND_KEY, "0");
+        game.Start();
+        AutoPlayer.Begin(seed: 6);
+
+        Assert.True(game.RunUntil(() => game.Count(SendType.MissionComplete) > 0, 3 * 60), "the bot left a finished mission unclaimed");
+    }
 }
