@@ -9,6 +9,7 @@ public sealed class AutoPlayerTests
     public void The_bot_builds_a_factory_out_before_moving_on_and_never_clicks_what_it_cannot_pay()
     {
         using var game = new SceneGame();
+        GameRandom.Source = new Random(5);
         game.Start();
         var bot = AutoPlayer.Begin(seed: 5);
         var builtWhenLeaving = new List<int>();
@@ -38,6 +39,7 @@ public sealed class AutoPlayerTests
     {
         using var game = new SceneGame();
         LocalSave.SetString(CurrencyMgr.DIAMOND_KEY, "0");
+        GameRandom.Source = new Random(6);
         game.Start();
         AutoPlayer.Begin(seed: 6);
 
