@@ -17,7 +17,7 @@ static class AnimationEventCalls
     {
         // The components are copied first (a method may add or remove some), into a pooled list:
         // a method may itself make another animator fire.
-        var components = SpareLists.Count > 0 ? SpareLists.Pop() : [];
+        var components = SpareLists<Component>.Rent();
         components.AddRange(target.Components);
         var found = false;
         foreach (var component in components)
@@ -25,12 +25,9 @@ static class AnimationEventCalls
             found |= Call(target, component, e);
         }
 
-        components.Clear();
-        SpareLists.Push(components);
+        SpareLists<Component>.Return(components);
         return found;
     }
-
-    static readonly Stack<List<Component>> SpareLists = new();
 
     static bool Call(GameObject target, Component component, AnimationEvent e)
     {

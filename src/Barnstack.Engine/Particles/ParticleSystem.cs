@@ -109,7 +109,7 @@ public sealed class ParticleSystem : Component
             system.PlayOne();
         }
 
-        Release(family);
+        SpareLists<ParticleSystem>.Return(family);
     }
 
     /// <summary>Stops making particles; those alive live out their lifetime, unless <paramref name="clear"/> removes them now.</summary>
@@ -125,7 +125,7 @@ public sealed class ParticleSystem : Component
             }
         }
 
-        Release(family);
+        SpareLists<ParticleSystem>.Return(family);
     }
 
     /// <summary>Removes every live particle (playing systems go on emitting).</summary>
@@ -137,7 +137,7 @@ public sealed class ParticleSystem : Component
             system.ParticleCount = 0;
         }
 
-        Release(family);
+        SpareLists<ParticleSystem>.Return(family);
     }
 
     /// <summary>Makes <paramref name="count"/> particles now, playing or not.</summary>
@@ -221,7 +221,7 @@ public sealed class ParticleSystem : Component
     // pooled list rather than through iterators, as effects are played many times a second.
     List<ParticleSystem> Family(bool withChildren)
     {
-        var family = SpareFamilies.Count > 0 ? SpareFamilies.Pop() : [];
+        var family = SpareLists<ParticleSystem>.Rent();
         if (withChildren)
         {
             Gather(Transform, family);
@@ -250,14 +250,6 @@ public sealed class ParticleSystem : Component
             Gather(node.GetChild(i), into);
         }
     }
-
-    static void Release(List<ParticleSystem> family)
-    {
-        family.Clear();
-        SpareFamilies.Push(family);
-    }
-
-    static readonly Stack<List<ParticleSystem>> SpareFamilies = new();
 
     void Age(float seconds)
     {

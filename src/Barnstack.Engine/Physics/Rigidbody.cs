@@ -188,8 +188,6 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? LiveBody => body;
 
-    static readonly Stack<List<Collider>> SpareColliderLists = new();
-
     protected internal override void OnEnable()
     {
         body = new PhysicsBody(Transform, this);
@@ -219,7 +217,7 @@ public sealed class Rigidbody : Component
         velocity = leaving.Body.Velocity.ToNumerics();
         angularVelocity = leaving.Body.AngularVelocity.ToNumerics();
         // The body's colliders stay as fixed ones; kept in a pooled list, as goods come and go all the time.
-        var colliders = SpareColliderLists.Count > 0 ? SpareColliderLists.Pop() : [];
+        var colliders = SpareLists<Collider>.Rent();
         colliders.AddRange(leaving.Colliders);
         leaving.Destroy();
         body = null;
@@ -228,8 +226,7 @@ public sealed class Rigidbody : Component
             collider.Attach();
         }
 
-        colliders.Clear();
-        SpareColliderLists.Push(colliders);
+        SpareLists<Collider>.Return(colliders);
     }
 
     protected internal override void OnCopied(Component original)

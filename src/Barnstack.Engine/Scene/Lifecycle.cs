@@ -31,8 +31,8 @@ static class Lifecycle
         // Parents before children in sibling order, as SelfAndDescendants walks; each object's
         // children and components are taken when it is reached, so hooks may change the tree.
         // The lists come from a pool because a hook may switch another tree on or off.
-        var open = SpareTransforms.Count > 0 ? SpareTransforms.Pop() : [];
-        var components = SpareComponents.Count > 0 ? SpareComponents.Pop() : [];
+        var open = SpareLists<Transform>.Rent();
+        var components = SpareLists<Component>.Rent();
         try
         {
             open.Add(root.Transform);
@@ -56,15 +56,10 @@ static class Lifecycle
         }
         finally
         {
-            open.Clear();
-            components.Clear();
-            SpareTransforms.Push(open);
-            SpareComponents.Push(components);
+            SpareLists<Transform>.Return(open);
+            SpareLists<Component>.Return(components);
         }
     }
-
-    static readonly Stack<List<Transform>> SpareTransforms = new();
-    static readonly Stack<List<Component>> SpareComponents = new();
 
     public static void Refresh(Component c)
     {

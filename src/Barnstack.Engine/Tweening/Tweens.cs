@@ -46,7 +46,7 @@ public static class Tweens
     {
         // The target's tweens are taken first (a completion may start or stop others), into a
         // pooled list, as a completion may kill the tweens of another target meanwhile.
-        var mine = SpareLists.Count > 0 ? SpareLists.Pop() : [];
+        var mine = SpareLists<Tween>.Rent();
         foreach (var tween in Running)
         {
             if (ReferenceEquals(tween.Target, target))
@@ -65,12 +65,9 @@ public static class Tweens
             }
         }
 
-        mine.Clear();
-        SpareLists.Push(mine);
+        SpareLists<Tween>.Return(mine);
         return count;
     }
-
-    static readonly Stack<List<Tween>> SpareLists = new();
 
     public static bool IsTweening(object target) => Running.Exists(t => ReferenceEquals(t.Target, target));
 
