@@ -19,6 +19,9 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
     readonly RaylibFonts fonts;
     readonly RaylibPainter painter;
     readonly RaylibScene scene;
+    // Every how many frames the log gets a line of what the device holds (BARNSTACK_DEVICE_LOG); 0 never.
+    readonly long resourceLogEvery = ResourceLogInterval();
+    long frames;
     Raylib_cs.Color barTop = Raylib_cs.Color.Black;
     Raylib_cs.Color barBottom = Raylib_cs.Color.Black;
     bool barsChosen;
@@ -61,6 +64,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 
     public void BeginFrame()
     {
+        LogResources();
         fonts.ReleaseUnused();
         RaylibApi.ClearBackground(barTop);
         barsChosen = false;
@@ -106,6 +110,31 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
         scene.Dispose();
         painter.Dispose();
         fonts.Dispose();
+    }
+
+    static long ResourceLogInterval()
+    {
+        var setting = Environment.GetEnvironmentVariable("BARNSTACK_DEVICE_LOG");
+        if (string.IsNullOrEmpty(setting))
+        {
+            return 0;
+        }
+
+        if (long.TryParse(setting, out var every) && every > 0)
+        {
+            return every;
+        }
+
+        Log.Warning($"BARNSTACK_DEVICE_LOG={setting} is not a number of frames; the device's resources are not logged.");
+        return 0;
+    }
+
+    void LogResources()
+    {
+        if (resourceLogEvery > 0 && ++frames % resourceLogEvery == 0)
+        {
+            Log.Info($"device at frame {frames}: {DeviceResources.Describe()} managed={GC.GetTotalMemory(false) >> 20}M resident={Environment.WorkingSet >> 20}M");
+        }
     }
 
     /// <summary>Points GL and the 2D projection at the viewport, so that (0, 0) is its top-left corner and nothing drawn leaves it.</summary>

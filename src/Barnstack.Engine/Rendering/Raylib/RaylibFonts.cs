@@ -6,20 +6,28 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Barnstack.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The system's DejaVu Sans, bold and regular, rasterised at the whole-pixel size each text is
-/// drawn at (on first use), so that text stays crisp at every window scale rather than being
-/// stretched from a few stock sizes. Sizes not drawn for a while are released at the start of a
-/// frame once many are held (a window being resized passes through many). Without DejaVu on the
-/// machine raylib's built-in font is used. Every letter in the atlas has a wide empty margin, so
-/// that an outline drawn in one pass (see <see cref="RaylibPainter"/>) fits around it.
+/// The system's DejaVu Sans, bold and regular, rasterised on first use at a ladder of pixel sizes:
+/// every whole size up to <see cref="ExactUpTo"/>, where a texel per pixel matters most, then
+/// sizes a tenth apart, each text drawn from the smallest rung at least as large as itself. A label
+/// that grows with a window's opening, pulses or moves in depth so passes through a few dozen
+/// rasters at most, once each, instead of making and dropping one at every pixel size (which left
+/// the process hundreds of megabytes larger each time a window opened). Rasters not drawn for a
+/// while are released at the start of a frame once their atlases pass a budget. Without DejaVu on
+/// the machine raylib's built-in font is used. Every letter in the atlas has a wide empty margin,
+/// so that an outline drawn in one pass (see <see cref="RaylibPainter"/>) fits around it.
 /// </summary>
 sealed class RaylibFonts : IDisposable
 {
     const int SmallestRaster = 6;
-    const int LargestRaster = 256;
-    const int KeptSizes = 48;
-    const long IdleFrames = 120;
-    const long TrimEvery = 60;
+    // Text larger than this is a popup flying past the camera: it is drawn from this raster,
+    // enlarged, rather than given atlases of tens of megabytes for a few frames each.
+    const int LargestRaster = 128;
+    const int ExactUpTo = 20;
+    const float RungStep = 1.1f;
+
+    // Atlas bytes kept before idle rasters go; the whole ladder of the sizes a game draws fits.
+    const long KeptBytes = 64L << 20;
+    const long IdleFrames = 30;
 
     static readonly string[] Folders =
     [
@@ -37,6 +45,7 @@ sealed class RaylibFonts : IDisposable
     readonly int[] codepoints = Codepoints();
     readonly Dictionary<(FontWeight Weight, int Pixels), Raster> rasters = [];
     long frame;
+    long atlasBytes;
 
     public RaylibFonts()
     {
@@ -53,11 +62,12 @@ sealed class RaylibFonts : IDisposable
             return (RaylibApi.GetFontDefault(), size, Math.Max(1f, size / 10f));
         }
 
-        var pixels = Math.Clamp((int)MathF.Round(size), SmallestRaster, LargestRaster);
+        var pixels = RasterSize(size);
         if (!rasters.TryGetValue((weight, pixels), out var raster))
         {
             raster = Rasterise(data, pixels);
             rasters[(weight, pixels)] = raster;
+            atlasBytes += raster.Bytes;
         }
 
         raster.LastUsed = frame;
@@ -66,47 +76,71 @@ sealed class RaylibFonts : IDisposable
             return (RaylibApi.GetFontDefault(), size, Math.Max(1f, size / 10f));
         }
 
-        // Within the rastered range text is drawn at exactly its raster's size: one texel per pixel.
-        return (font, size is >= SmallestRaster and <= LargestRaster ? pixels : size, 0f);
+        // Small text is drawn at exactly its raster's size: one texel per pixel.
+        return (font, size is >= SmallestRaster and <= ExactUpTo ? pixels : size, 0f);
+    }
+
+    /// <summary>The pixel size of the raster that text of <paramref name="size"/> pixels is drawn from.</summary>
+    internal static int RasterSize(float size)
+    {
+        if (!(size > ExactUpTo + 0.5f))
+        {
+            return Math.Clamp((int)MathF.Round(float.IsNaN(size) ? SmallestRaster : size), SmallestRaster, ExactUpTo);
+        }
+
+        var rung = (float)ExactUpTo;
+        while (rung < size && rung < LargestRaster)
+        {
+            rung = MathF.Ceiling(rung * RungStep);
+        }
+
+        return Math.Min((int)rung, LargestRaster);
     }
 
     /// <summary>Called at the start of a frame, when no drawing still refers to a font.</summary>
     public void ReleaseUnused()
     {
         frame++;
-        if (rasters.Count <= KeptSizes || frame % TrimEvery != 0)
+        if (atlasBytes <= KeptBytes)
         {
             return;
         }
 
         foreach (var (key, raster) in rasters.OrderBy(r => r.Value.LastUsed).ToArray())
         {
-            if (rasters.Count <= KeptSizes || frame - raster.LastUsed < IdleFrames)
+            if (atlasBytes <= KeptBytes || frame - raster.LastUsed < IdleFrames)
             {
                 break;
             }
 
             Unload(raster);
             rasters.Remove(key);
+            atlasBytes -= raster.Bytes;
         }
     }
 
     public void Dispose()
     {
-        if (RaylibApi.IsWindowReady())
+        foreach (var raster in rasters.Values)
         {
-            foreach (var raster in rasters.Values)
-            {
-                Unload(raster);
-            }
+            Unload(raster);
         }
 
         rasters.Clear();
+        atlasBytes = 0;
     }
 
     static void Unload(Raster raster)
     {
-        if (raster.Font is { } font)
+        if (raster.Font is not { } font)
+        {
+            return;
+        }
+
+        DeviceResources.Freed(DeviceResourceKind.FontRaster, raster.Bytes);
+
+        // Without a window the GL context is gone, and the atlas with it.
+        if (RaylibApi.IsWindowReady())
         {
             RaylibApi.UnloadFont(font);
         }
@@ -122,7 +156,9 @@ sealed class RaylibFonts : IDisposable
         }
 
         RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new Raster(font);
+        var raster = new Raster(font);
+        DeviceResources.Made(DeviceResourceKind.FontRaster, raster.Bytes);
+        return raster;
     }
 
     static byte[]? ReadFamily(string pattern, string fileName)
@@ -148,6 +184,9 @@ sealed class RaylibFonts : IDisposable
     sealed class Raster(Font? font)
     {
         public Font? Font { get; } = font;
+
+        // The atlas holds grey and alpha, two bytes a texel.
+        public long Bytes { get; } = font is { } f ? 2L * f.Texture.Width * f.Texture.Height : 0;
 
         public long LastUsed { get; set; }
     }
@@ -175,6 +214,14 @@ sealed class RaylibFonts : IDisposable
         font.Recs = recs;
         font.Texture = RaylibApi.LoadTextureFromImage(atlas);
         RaylibApi.UnloadImage(atlas);
+
+        // Drawing reads the atlas only; each letter's own image would hold as much memory again.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RaylibApi.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         return font;
     }
 

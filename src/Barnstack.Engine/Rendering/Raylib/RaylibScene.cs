@@ -76,19 +76,25 @@ sealed unsafe partial class RaylibScene : IDisposable
 
     public void Dispose()
     {
-        if (!RaylibApi.IsWindowReady())
+        // Without a window the GL context is gone, and what it held with it.
+        var live = RaylibApi.IsWindowReady();
+        foreach (var (mesh, gpu) in uploaded)
+        {
+            DeviceResources.Freed(DeviceResourceKind.Mesh, GpuBytes(mesh));
+            if (live)
+            {
+                RaylibApi.UnloadMesh(gpu);
+            }
+        }
+
+        uploaded.Clear();
+        blobTexture.Dispose();
+        if (!live)
         {
             return;
         }
 
-        foreach (var mesh in uploaded.Values)
-        {
-            RaylibApi.UnloadMesh(mesh);
-        }
-
-        uploaded.Clear();
         shaders.Dispose();
-        blobTexture.Dispose();
 
         // The default material owns only the default shader and texture, which raylib keeps.
         RaylibApi.MemFree(material.Maps);
@@ -300,6 +306,9 @@ sealed unsafe partial class RaylibScene : IDisposable
         gpu.TexCoords = null;
     }
 
+    // Position, normal and texture coordinate floats per vertex, and the indices.
+    static long GpuBytes(Mesh mesh) => (32L * mesh.VertexCount) + (6L * mesh.TriangleCount);
+
     RlMesh Upload(Mesh mesh)
     {
         if (uploaded.TryGetValue(mesh, out var done))
@@ -332,6 +341,7 @@ sealed unsafe partial class RaylibScene : IDisposable
         RaylibApi.UploadMesh(ref gpu, false);
         FreeCpuCopy(ref gpu);
         uploaded[mesh] = gpu;
+        DeviceResources.Made(DeviceResourceKind.Mesh, GpuBytes(mesh));
         return gpu;
     }
 }

@@ -22,12 +22,15 @@ sealed class RaylibTexture : Texture
             var handle = RaylibApi.LoadTextureFromImage(image);
             RaylibApi.SetTextureFilter(handle, TextureFilter.Bilinear);
             RaylibApi.SetTextureWrap(handle, TextureWrap.Clamp);
+            DeviceResources.Made(DeviceResourceKind.Texture, 4L * width * height);
             return new RaylibTexture(handle);
         }
     }
 
     protected override void Release()
     {
+        DeviceResources.Freed(DeviceResourceKind.Texture, 4L * Width * Height);
+
         // Without a window the GL context is gone and so is the texture.
         if (RaylibApi.IsWindowReady())
         {
@@ -37,12 +40,30 @@ sealed class RaylibTexture : Texture
 }
 
 /// <summary>The framebuffer behind a <see cref="RenderTexture"/>.</summary>
-sealed class RaylibRenderTarget(RenderTexture2D handle) : IDisposable
+sealed class RaylibRenderTarget : IDisposable
 {
-    public RenderTexture2D Handle { get; } = handle;
+    bool disposed;
+
+    public RaylibRenderTarget(RenderTexture2D handle)
+    {
+        Handle = handle;
+        DeviceResources.Made(DeviceResourceKind.RenderTarget, Bytes);
+    }
+
+    public RenderTexture2D Handle { get; }
+
+    // Colour and depth, four bytes a pixel each.
+    long Bytes => 8L * Handle.Texture.Width * Handle.Texture.Height;
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        DeviceResources.Freed(DeviceResourceKind.RenderTarget, Bytes);
         if (RaylibApi.IsWindowReady())
         {
             RaylibApi.UnloadRenderTexture(Handle);
