@@ -155,24 +155,34 @@ sealed class PreferencesFile : IDisposable
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetValue(0) as string;
-            var value = key is null ? null : Decode(reader.GetValue(1) as string, reader.GetValue(2));
-            if (key is null || value is null)
+            if (reader.GetValue(0) is not string key)
             {
-                Log.Warning($"preferences: skipped a row of the wrong shape in {Path} (key {key ?? "<none>"})");
+                Log.Error($"preferences: skipped a row without a text key in {Path} (key {Describe(reader.GetValue(0))})");
                 continue;
             }
 
-            values[key] = value;
+            // A row this build would not write is kept as it is: its owner tells of it and reads what it can.
+            var kind = reader.GetValue(1) as string;
+            var cell = reader.GetValue(2);
+            values[key] = Decode(kind, cell) ?? new DamagedRow(kind, cell is DBNull ? null : cell);
         }
 
         return values;
     }
 
+    static string Describe(object cell) => cell switch
+    {
+        DBNull => "NULL",
+        byte[] blob => $"a blob of {blob.Length} bytes",
+        string text => DamagedRow.Quote(text),
+        _ => Convert.ToString(cell, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+    };
+
     static object? Decode(string? kind, object stored) => (kind, stored) switch
     {
         (Int, long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
         (Float, double d) => (float)d,
+        (Float, long l) => (float)l,
         (Float, DBNull) => float.NaN,
         (Text, string s) => s,
         _ => null,

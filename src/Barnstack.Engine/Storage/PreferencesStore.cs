@@ -122,6 +122,16 @@ public sealed class PreferencesStore : IDisposable
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>
+    /// What the store holds under <paramref name="key"/>, whatever its kind: an int, a float, a
+    /// text, a <see cref="DamagedRow"/> as read from the file, or null when absent.
+    /// </summary>
+    public object? GetStored(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var stored) ? Resolved(stored) : null;
+    }
+
     public void DeleteKey(string key)
     {
         BeforeWrite();
