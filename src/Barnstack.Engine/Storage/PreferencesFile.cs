@@ -129,6 +129,12 @@ sealed class PreferencesFile : IDisposable
             return;
         }
 
+        if (version > SchemaVersion)
+        {
+            // Not damage: a newer build's save, that this one must neither read nor replace.
+            throw new SaveFolderException($"the save {Path} was written by a newer Barnstack (save version {version}, this one reads version {SchemaVersion}); it is left as it is");
+        }
+
         if (version != SchemaVersion || !HasExpectedColumns())
         {
             throw new InvalidDataException($"not a preferences database of version {SchemaVersion} (found version {version})");

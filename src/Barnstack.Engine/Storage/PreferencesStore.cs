@@ -69,7 +69,7 @@ public sealed class PreferencesStore : IDisposable
             }
 
             folderLock.Dispose();
-            throw new SaveFolderException($"the save file {path} cannot be opened: {SaveFolderAccess.Reason(ex)}", ex);
+            throw new SaveFolderException($"the save file {path} cannot be opened: {SaveFolderAccess.Reason(ex, path)}", ex);
         }
         catch
         {
@@ -170,7 +170,7 @@ public sealed class PreferencesStore : IDisposable
         {
             if (!commitFailing)
             {
-                Log.Error($"preferences: could not write to {file?.Path}: {SaveFolderAccess.Reason(ex)} ({ex.Message}); progress is not being saved, trying again every frame");
+                Log.Error($"preferences: could not write to {file?.Path}: {SaveFolderAccess.Reason(ex, file?.Path)} ({ex.Message}); progress is not being saved, trying again every frame");
             }
 
             commitFailing = true;
