@@ -77,7 +77,9 @@ sealed class PreferencesFile : IDisposable
     /// <summary>Applies a batch in one transaction: first a full clear if asked, then the changes (null deletes).</summary>
     public void Write(bool clearAll, IReadOnlyDictionary<string, object?> changes)
     {
-        using var transaction = connection.BeginTransaction();
+        // Another program holding the write lock fails the commit at once (the caller tries again
+        // next frame) instead of holding the frame while the driver waits for the lock.
+        using var transaction = WriteLockedTransaction();
         if (clearAll)
         {
             Execute("DELETE FROM prefs");
@@ -107,6 +109,35 @@ sealed class PreferencesFile : IDisposable
     }
 
     public void Dispose() => connection.Dispose();
+
+    // BEGIN IMMEDIATE through SQLite itself, whose busy handler is off, so a lock held elsewhere
+    // is SQLITE_BUSY now; the driver's own BEGIN would retry for its command timeout.
+    LockedTransaction WriteLockedTransaction()
+    {
+        var result = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
+        SqliteException.ThrowExceptionForRC(result, connection.Handle);
+        return new LockedTransaction(connection);
+    }
+
+    /// <summary>A transaction begun with <see cref="WriteLockedTransaction"/>: rolled back unless committed.</summary>
+    sealed class LockedTransaction(SqliteConnection connection) : IDisposable
+    {
+        bool done;
+
+        public void Commit()
+        {
+            SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_exec(connection.Handle, "COMMIT"), connection.Handle);
+            done = true;
+        }
+
+        public void Dispose()
+        {
+            if (!done)
+            {
+                SQLitePCL.raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            }
+        }
+    }
 
     void CheckIntegrity()
     {
