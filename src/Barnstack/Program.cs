@@ -37,6 +37,7 @@ public static class Program
 
     static int Run(Options options)
     {
+        QuitSignals.Install();
         var console = new ConsoleSink();
         Log.AddSink(console);
         // What the store says while it opens is kept until the log file is open, then written there too.
@@ -113,7 +114,6 @@ public static class Program
 
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
-        using var signals = new QuitSignals();
         SaveNotice.Create();
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
