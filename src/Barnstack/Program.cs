@@ -32,6 +32,12 @@ public static class Program
             return ExitUsage;
         }
 
+        if (options.Help || options.Version)
+        {
+            Console.Out.WriteLine(options.Help ? CommandLine.Usage : WindowTitle());
+            return ExitOk;
+        }
+
         return Run(options);
     }
 

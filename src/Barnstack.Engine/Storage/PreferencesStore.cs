@@ -122,6 +122,9 @@ public sealed class PreferencesStore : IDisposable
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every key the store holds, in no particular order.</summary>
+    public IEnumerable<string> Keys => values.Keys;
+
     /// <summary>
     /// What the store holds under <paramref name="key"/>, whatever its kind: an int, a float, a
     /// text, a <see cref="DamagedRow"/> as read from the file, or null when absent.

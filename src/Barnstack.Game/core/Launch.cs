@@ -88,6 +88,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         SettingsMgr.Instance.Init();
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();
+        SavedRows.TellMissing();
         RateMgr.Instance.Init();
         TimeMgr.Instance.Init();
         InitView();

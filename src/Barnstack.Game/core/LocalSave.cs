@@ -46,6 +46,9 @@ public static class LocalSave
     /// </summary>
     public static object? GetStored(string key) => Store.GetStored(key);
 
+    /// <summary>The keys that start with <paramref name="prefix"/>.</summary>
+    public static List<string> KeysStartingWith(string prefix) => [.. Store.Keys.Where(key => key.StartsWith(prefix, StringComparison.Ordinal))];
+
     public static void DeleteAll() => Store.DeleteAll();
 
     // The rows already told of; a row belongs to one opened store, so a new store starts clean.

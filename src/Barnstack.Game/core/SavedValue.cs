@@ -152,7 +152,7 @@ public abstract class SavedValue<T>
         T readAs;
         try
         {
-            readAs = row.Cell is null or byte[] ? fallback : Decode(row.Cell, fallback);
+            readAs = row.Cell is null or byte[]? fallback : Decode(row.Cell, fallback);
         }
         finally
         {

@@ -14,6 +14,9 @@ public sealed class ProgramTests
     [InlineData("--size", "540")]
     [InlineData("--size", "0x960")]
     [InlineData("--clock-offset", "1e400")]
+    [InlineData("--save-dir", "--autoplay")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--frames", "--dt", "1")]
     public void Malformed_options_are_refused(params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -28,6 +31,26 @@ public sealed class ProgramTests
         Assert.Equal(
             new Options { Headless = true, Frames = 120, FrameSeconds = 0.5f, SaveDir = "x", ClockOffset = -3600, Width = 800, Height = 1200 },
             options);
+    }
+
+    [Fact]
+    public void A_negative_number_is_a_value_and_help_and_version_are_read()
+    {
+        Assert.Equal(-3600, CommandLine.Parse(["--clock-offset", "-3600"]).Options!.ClockOffset);
+        Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
+        Assert.True(CommandLine.Parse(["--version"]).Options!.Version);
+    }
+
+    [Theory]
+    [InlineData(2, "usage:", "--save-dir", "--autoplay")]
+    [InlineData(0, "--save-dir DIR", "--help")]
+    [InlineData(0, "Barnstack ", "--version")]
+    public void Options_that_end_the_run_at_once_print_and_exit(int exitCode, string printed, params string[] args)
+    {
+        var result = GameProcess.Run(args);
+        Assert.Equal(exitCode, result.ExitCode);
+        Assert.Contains(printed, exitCode == 0 ? result.Output : result.Errors);
+        Assert.False(Directory.Exists("--autoplay"), "a folder was made from the next option");
     }
 
     [Fact]
