@@ -88,6 +88,19 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_save_path_too_long_for_sqlite_is_told_as_such_not_as_read_only()
+    {
+        var dir = Path.Combine(GameProcess.TempFolder(), new string('a', 200), new string('b', 200), new string('c', 200));
+
+        var result = GameProcess.Run("--headless", "--frames", "1", "--save-dir", dir);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("the path is too long", line);
+        Assert.DoesNotContain("read-only", line);
+    }
+
+    [Fact]
     public void A_second_instance_on_the_same_folder_exits_3()
     {
         var dir = GameProcess.TempFolder();

@@ -169,6 +169,41 @@ public sealed class SavedValueTests : IDisposable
     }
 
     [Theory]
+    [InlineData("-1")]
+    [InlineData("'seven'")]
+    public void A_ground_floor_whose_countdown_ends_is_not_built_over_its_damaged_level(string level)
+    {
+        using (PreferencesStore.Open(folder))
+        {
+        }
+
+        ExecuteOnFile("INSERT INTO prefs (key, kind, value) VALUES ($key, 'int', " + level + ")", "FLOOR_LEVEL_11_2");
+        ExecuteOnFile("INSERT INTO prefs (key, kind, value) VALUES ($key, 'text', '" + (Now - 100_000).ToString(CultureInfo.InvariantCulture) + "')", "FLOOR_UNLOCK_TIME_11_2");
+        var before = RawCell("FLOOR_LEVEL_11_2");
+        Preferences.Current = PreferencesStore.Open(folder);
+        SavedScenario.LoadEveryTable();
+        using var log = new LogCapture();
+        SavedScenario.StartManagers();
+        CurrencyMgr.Instance.AddCoin(1e30);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            FactoryWorld.Frame(0.1f);
+        }
+
+        var ground = FactoryMgr.Instance.FactoryDic[2].FloorDic[11];
+        Assert.Equal(0, ground.Level);
+        Send.SendMsg(SendType.SaveGame, Send.EmptyArgs);
+        Preferences.Current.Commit();
+        Assert.Equal(before, RawCell("FLOOR_LEVEL_11_2"));
+
+        // the player's own build is a change like any other
+        Assert.True(ground.TryUnlock(true));
+        Preferences.Current.Commit();
+        Assert.Equal("int|integer|1", RawCell("FLOOR_LEVEL_11_2"));
+    }
+
+    [Theory]
     [InlineData(0, 0, 60)]
     [InlineData(25, 2, 120)]
     [InlineData(5, 5, 360)]
