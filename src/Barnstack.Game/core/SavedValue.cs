@@ -47,7 +47,7 @@ public abstract class SavedValue<T>
         set
         {
             var kept = Keep(value);
-            if (HoldsDamagedReading && Equals(kept, this.value))
+            if (HoldsDamagedReading && EqualityComparer<T>.Default.Equals(kept, this.value))
             {
                 return;
             }
@@ -97,7 +97,11 @@ public abstract class SavedValue<T>
     public void Hold(T newValue)
     {
         var kept = Keep(newValue);
-        HoldsDamagedReading &= Equals(kept, value);
+        if (HoldsDamagedReading && !EqualityComparer<T>.Default.Equals(kept, value))
+        {
+            HoldsDamagedReading = false;
+        }
+
         value = kept;
     }
 
