@@ -46,17 +46,23 @@ public sealed class StartUpFaultTests
         Assert.Equal(before, DamagedRows.Select(row => Cell(dir, row.Key)));
     }
 
-    [Fact]
-    public void A_save_of_random_bytes_is_set_aside_and_the_log_says_so()
+    [Theory]
+    [InlineData(20000, "could not be read")]
+    [InlineData(0, "was empty (0 bytes)")]
+    public void What_is_said_while_the_save_opens_is_in_the_log(int bytes, string said)
     {
         var dir = GameProcess.TempFolder();
-        File.WriteAllBytes(Path.Combine(dir, "prefs.db"), Random.Shared.GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 20000));
+        File.WriteAllBytes(Path.Combine(dir, "prefs.db"), Random.Shared.GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), bytes));
 
         var result = GameProcess.Run("--headless", "--frames", "20", "--save-dir", dir);
 
         Assert.Equal(0, result.ExitCode);
-        var kept = Assert.Single(Directory.GetFiles(dir, "prefs.db.damaged-*"));
-        Assert.Single(File.ReadAllLines(Path.Combine(dir, "barnstack.log")), l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains(kept, StringComparison.Ordinal));
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(dir, "barnstack.log")), l => l.Contains(said, StringComparison.Ordinal));
+        if (bytes > 0)
+        {
+            // the random save is set aside, and the line says where
+            Assert.Contains(Assert.Single(Directory.GetFiles(dir, "prefs.db.damaged-*")), line, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
