@@ -25,6 +25,11 @@ public sealed record Options
 
     /// <summary>Throw an error out of this frame, to try the crash handling.</summary>
     public long? FailAtFrame { get; init; }
+
+    /// <summary>Print the usage (--help) or the version (--version) and play nothing.</summary>
+    public bool Help { get; init; }
+
+    public bool Version { get; init; }
 }
 
 /// <summary>Parses the options; a wrong one gives an error text instead of options.</summary>
@@ -41,6 +46,8 @@ public static class CommandLine
           --screenshot FILE   save a PNG of the last frame (window host)
           --size WxH          window size (default 540x960)
           --fail-at-frame N   throw an error out of frame N (to try the crash handling)
+          --help              print this and exit
+          --version           print the version and exit
         """;
 
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -49,13 +56,18 @@ public static class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value");
+            // the next option is not a value: "--save-dir --autoplay" lacks the folder
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new FormatException($"{name} needs a value");
             try
             {
                 options = name switch
                 {
                     "--headless" => options with { Headless = true },
                     "--autoplay" => options with { Autoplay = true },
+                    "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { Version = true },
                     "--frames" => options with { Frames = ParseLong(name, Value(), min: 0) },
                     "--dt" => options with { FrameSeconds = (float)ParseDouble(name, Value(), min: 1e-6, max: 10) },
                     "--save-dir" => options with { SaveDir = NonEmpty(name, Value()) },

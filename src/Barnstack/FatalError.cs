@@ -2,6 +2,7 @@ using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
+using Barnstack.Game;
 
 namespace Barnstack;
 
@@ -32,6 +33,45 @@ static class FatalError
         }
 
         return Program.ExitCrashed;
+    }
+
+    /// <summary>
+    /// A start-up that loaded nothing to play (no tables, a culture that cannot be set): told with
+    /// its reason, and nothing is saved, as nothing of the save was read.
+    /// </summary>
+    public static int ReportStartFailure(StartFailedException failure, IHostBackend backend, string logPath)
+    {
+        Log.Error("The game could not start: " + failure.Message);
+        var message = string.Join('\n', "Barnstack could not start: " + failure.Message, "The details are in the log:", logPath);
+        Console.Error.WriteLine("barnstack: " + message.Replace("\n", "\nbarnstack: ", StringComparison.Ordinal));
+        Console.Out.WriteLine(GameSummary.Line(failure.Frames));
+        try
+        {
+            backend.ShowFatalMessage(message);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The error message could not be shown in the window: {e.Message}");
+        }
+
+        return Program.ExitCrashed;
+    }
+
+    /// <summary>Ends the run at the end of the frame in which start-up finds it cannot go on.</summary>
+    public static IDisposable StopIfStartFails()
+    {
+        long frames = 0;
+        return FrameLoop.AddSystem(
+            FramePhase.EndOfFrame,
+            () =>
+            {
+                frames++;
+                if (Launch.StartFailure is { } reason)
+                {
+                    throw new StartFailedException(reason, frames);
+                }
+            },
+            name: "start-up check");
     }
 
     /// <summary>A step that throws in frame <paramref name="frame"/> (from 1), to try this handling (--fail-at-frame).</summary>
@@ -75,4 +115,11 @@ static class FatalError
             return false;
         }
     }
+}
+
+/// <summary>Start-up found nothing it could play: the reason is the message.</summary>
+sealed class StartFailedException(string reason, long frames) : Exception(reason)
+{
+    /// <summary>The frames run, that one included.</summary>
+    public long Frames { get; } = frames;
 }

@@ -32,13 +32,23 @@ public static class Program
             return ExitUsage;
         }
 
+        if (options.Help || options.Version)
+        {
+            Console.Out.WriteLine(options.Help ? CommandLine.Usage : WindowTitle());
+            return ExitOk;
+        }
+
         return Run(options);
     }
 
     static int Run(Options options)
     {
+        QuitSignals.Install();
         var console = new ConsoleSink();
         Log.AddSink(console);
+        // What the store says while it opens is kept until the log file is open, then written there too.
+        var opening = new MemorySink();
+        Log.AddSink(opening);
         string saveDir;
         PreferencesStore store;
         try
@@ -46,27 +56,21 @@ public static class Program
             saveDir = SaveFolder.Resolve(options.SaveDir);
             store = PreferencesStore.Open(saveDir);
         }
-        catch (StoreLockedException e)
+        catch (Exception e) when (OpeningFailure(e, options) is { } exit)
         {
-            Console.Error.WriteLine($"barnstack: {e.Message}");
+            Log.RemoveSink(opening);
             Log.RemoveSink(console);
-            return ExitSaveFolderInUse;
-        }
-        catch (SaveFolderException e)
-        {
-            Console.Error.WriteLine($"barnstack: {e.Message}");
-            Log.RemoveSink(console);
-            return ExitUsage;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"barnstack: the save folder cannot be used ({options.SaveDir ?? "default"}): {e.Message}");
-            Log.RemoveSink(console);
-            return ExitUsage;
+            return exit;
         }
 
+        Log.RemoveSink(opening);
         var logPath = Path.Combine(saveDir, "barnstack.log");
         using var file = new FileSink(logPath);
+        foreach (var (level, message) in opening.Lines)
+        {
+            file.Write(level, message);
+        }
+
         Log.AddSink(file);
         try
         {
@@ -77,6 +81,25 @@ public static class Program
             store.Dispose();
             Log.RemoveSink(file);
             Log.RemoveSink(console);
+        }
+    }
+
+    // The one line on standard error and the exit code for a save folder that cannot be opened; null for any other error.
+    static int? OpeningFailure(Exception e, Options options)
+    {
+        switch (e)
+        {
+            case StoreLockedException:
+                Console.Error.WriteLine($"barnstack: {e.Message}");
+                return ExitSaveFolderInUse;
+            case SaveFolderException:
+                Console.Error.WriteLine($"barnstack: {e.Message}");
+                return ExitUsage;
+            case IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException:
+                Console.Error.WriteLine($"barnstack: the save folder cannot be used ({options.SaveDir ?? "default"}): {SaveFolderAccess.Reason(e, options.SaveDir)}");
+                return ExitUsage;
+            default:
+                return null;
         }
     }
 
@@ -97,7 +120,6 @@ public static class Program
 
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
-        using var signals = new QuitSignals();
         SaveNotice.Create();
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
@@ -112,10 +134,15 @@ public static class Program
         }
 
         using var failure = options.FailAtFrame is { } failAt ? FatalError.FailAt(failAt) : null;
+        using var startWatch = FatalError.StopIfStartFails();
         long frames;
         try
         {
             frames = HostLoop.Run(backend, options.Frames);
+        }
+        catch (StartFailedException e)
+        {
+            return FatalError.ReportStartFailure(e, backend, logPath);
         }
         catch (Exception e)
         {

@@ -7,47 +7,55 @@ namespace Barnstack;
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP as a quit. The handler runs on a thread of its own and only asks
 /// the host loop to stop; the loop ends at the next frame boundary on the main thread and the
-/// quit step (save message, commit, summary) runs as after closing the window. A second signal
-/// while that runs is left to the system, so a stuck game can still be stopped.
+/// quit step (save message, commit, summary) runs as after closing the window. Every later
+/// signal is ignored, to the end of the process: a second signal must not cut the quit step
+/// before it has committed, nor change the exit code the quit earned. (SIGKILL still ends a
+/// game that is stuck.)
 /// </summary>
-sealed class QuitSignals : IDisposable
+static class QuitSignals
 {
     static readonly PosixSignal[] Quits = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
 
-    readonly List<PosixSignalRegistration> registrations = [];
-    int received;
+    // Held to the end of the process: a registration given back lets the system end it.
+    static readonly List<PosixSignalRegistration> Registrations = [];
+    static int received;
 
-    public QuitSignals()
+    /// <summary>Takes the quit signals from the system, once per process.</summary>
+    public static void Install()
     {
-        foreach (var signal in Quits)
+        lock (Registrations)
         {
-            try
+            if (Registrations.Count > 0)
             {
-                registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+                return;
             }
-            catch (PlatformNotSupportedException)
+
+            foreach (var signal in Quits)
             {
-                // A platform without this signal still has the others.
+                try
+                {
+                    Registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+                }
+                catch (PlatformNotSupportedException)
+                {
+                    // A platform without this signal still has the others.
+                }
             }
         }
     }
 
-    /// <summary>Gives the signals back to the system.</summary>
-    public void Dispose()
+    static void OnSignal(PosixSignalContext context)
     {
-        foreach (var registration in registrations)
-        {
-            registration.Dispose();
-        }
-    }
-
-    void OnSignal(PosixSignalContext context)
-    {
-        context.Cancel = Interlocked.Increment(ref received) == 1;
-        if (context.Cancel)
+        context.Cancel = true;
+        var count = Interlocked.Increment(ref received);
+        if (count == 1)
         {
             Log.Info($"{context.Signal}: quitting after this frame");
             Application.RequestQuit();
+        }
+        else if (count == 2)
+        {
+            Log.Info($"{context.Signal}: already quitting; the progress is being saved");
         }
     }
 }

@@ -40,6 +40,7 @@ public sealed class FileSink : ILogSink, IDisposable
     readonly int keptOlder;
     readonly object gate = new();
     bool closed;
+    bool warned;
 
     public FileSink(string path, long maxBytes = MaxBytes, int keptOlder = KeptOlder)
     {
@@ -54,10 +55,29 @@ public sealed class FileSink : ILogSink, IDisposable
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         lock (gate)
         {
-            if (!closed)
+            if (closed)
+            {
+                return;
+            }
+
+            try
             {
                 RotatingFile.AppendLine(path, $"{stamp} {ConsoleSink.Label(level),-7} {message}", maxBytes, keptOlder);
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                WarnOnce(e);
+            }
+        }
+    }
+
+    // Told on standard error, where the player still looks; once, so a lost log is not a flood.
+    void WarnOnce(Exception e)
+    {
+        if (!warned)
+        {
+            warned = true;
+            Console.Error.WriteLine($"[warning] the log file {path} cannot be written ({e.Message}); the log goes to the console only");
         }
     }
 

@@ -77,7 +77,9 @@ sealed class PreferencesFile : IDisposable
     /// <summary>Applies a batch in one transaction: first a full clear if asked, then the changes (null deletes).</summary>
     public void Write(bool clearAll, IReadOnlyDictionary<string, object?> changes)
     {
-        using var transaction = connection.BeginTransaction();
+        // Another program holding the write lock fails the commit at once (the caller tries again
+        // next frame) instead of holding the frame while the driver waits for the lock.
+        using var transaction = WriteLockedTransaction();
         if (clearAll)
         {
             Execute("DELETE FROM prefs");
@@ -108,6 +110,35 @@ sealed class PreferencesFile : IDisposable
 
     public void Dispose() => connection.Dispose();
 
+    // BEGIN IMMEDIATE through SQLite itself, whose busy handler is off, so a lock held elsewhere
+    // is SQLITE_BUSY now; the driver's own BEGIN would retry for its command timeout.
+    LockedTransaction WriteLockedTransaction()
+    {
+        var result = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
+        SqliteException.ThrowExceptionForRC(result, connection.Handle);
+        return new LockedTransaction(connection);
+    }
+
+    /// <summary>A transaction begun with <see cref="WriteLockedTransaction"/>: rolled back unless committed.</summary>
+    sealed class LockedTransaction(SqliteConnection connection) : IDisposable
+    {
+        bool done;
+
+        public void Commit()
+        {
+            SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_exec(connection.Handle, "COMMIT"), connection.Handle);
+            done = true;
+        }
+
+        public void Dispose()
+        {
+            if (!done)
+            {
+                SQLitePCL.raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            }
+        }
+    }
+
     void CheckIntegrity()
     {
         var result = Scalar("PRAGMA quick_check") as string;
@@ -127,6 +158,12 @@ sealed class PreferencesFile : IDisposable
             Execute($"PRAGMA user_version = {SchemaVersion}");
             transaction.Commit();
             return;
+        }
+
+        if (version > SchemaVersion)
+        {
+            // Not damage: a newer build's save, that this one must neither read nor replace.
+            throw new SaveFolderException($"the save {Path} was written by a newer Barnstack (save version {version}, this one reads version {SchemaVersion}); it is left as it is");
         }
 
         if (version != SchemaVersion || !HasExpectedColumns())
@@ -155,24 +192,34 @@ sealed class PreferencesFile : IDisposable
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetValue(0) as string;
-            var value = key is null ? null : Decode(reader.GetValue(1) as string, reader.GetValue(2));
-            if (key is null || value is null)
+            if (reader.GetValue(0) is not string key)
             {
-                Log.Warning($"preferences: skipped a row of the wrong shape in {Path} (key {key ?? "<none>"})");
+                Log.Error($"preferences: skipped a row without a text key in {Path} (key {Describe(reader.GetValue(0))})");
                 continue;
             }
 
-            values[key] = value;
+            // A row this build would not write is kept as it is: its owner tells of it and reads what it can.
+            var kind = reader.GetValue(1) as string;
+            var cell = reader.GetValue(2);
+            values[key] = Decode(kind, cell) ?? new DamagedRow(kind, cell is DBNull ? null : cell);
         }
 
         return values;
     }
 
+    static string Describe(object cell) => cell switch
+    {
+        DBNull => "NULL",
+        byte[] blob => $"a blob of {blob.Length} bytes",
+        string text => DamagedRow.Quote(text),
+        _ => Convert.ToString(cell, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+    };
+
     static object? Decode(string? kind, object stored) => (kind, stored) switch
     {
         (Int, long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
         (Float, double d) => (float)d,
+        (Float, long l) => (float)l,
         (Float, DBNull) => float.NaN,
         (Text, string s) => s,
         _ => null,

@@ -69,7 +69,7 @@ public sealed class PreferencesStore : IDisposable
             }
 
             folderLock.Dispose();
-            throw new SaveFolderException($"the save file {path} cannot be opened: {SaveFolderAccess.Reason(ex)}", ex);
+            throw new SaveFolderException($"the save file {path} cannot be opened: {SaveFolderAccess.Reason(ex, path)}", ex);
         }
         catch
         {
@@ -122,6 +122,19 @@ public sealed class PreferencesStore : IDisposable
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every key the store holds, in no particular order.</summary>
+    public IEnumerable<string> Keys => values.Keys;
+
+    /// <summary>
+    /// What the store holds under <paramref name="key"/>, whatever its kind: an int, a float, a
+    /// text, a <see cref="DamagedRow"/> as read from the file, or null when absent.
+    /// </summary>
+    public object? GetStored(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var stored) ? Resolved(stored) : null;
+    }
+
     public void DeleteKey(string key)
     {
         BeforeWrite();
@@ -160,7 +173,7 @@ public sealed class PreferencesStore : IDisposable
         {
             if (!commitFailing)
             {
-                Log.Error($"preferences: could not write to {file?.Path}: {SaveFolderAccess.Reason(ex)} ({ex.Message}); progress is not being saved, trying again every frame");
+                Log.Error($"preferences: could not write to {file?.Path}: {SaveFolderAccess.Reason(ex, file?.Path)} ({ex.Message}); progress is not being saved, trying again every frame");
             }
 
             commitFailing = true;

@@ -9,6 +9,12 @@ public static class GameSummary
     /// <summary>The line; <paramref name="saved"/> false adds " saved=no" (the progress of the run could not be written).</summary>
     public static string Line(long frames, bool saved = true)
     {
+        if (!Launch.Loaded)
+        {
+            // a fresh game's zeros are not the player's figures: the save was never read
+            return string.Create(CultureInfo.InvariantCulture, $"summary: frames={frames} not loaded errors={Log.ErrorCount}{(saved ? "" : " saved=no")}");
+        }
+
         var factories = FactoryMgr.Instance;
         var floors = factories.FactoryDic.Values.Sum(f => f.FloorDic.Values.Count(floor => floor.Level > 0));
         var ceos = CEOMgr.Instance.infoList.Count(ceo => ceo.Lv > 0);

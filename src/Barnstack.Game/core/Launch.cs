@@ -10,12 +10,29 @@ namespace Barnstack.Game;
 /// </summary>
 public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
 {
+    /// <summary>Whether start-up has read the save and the game is in play.</summary>
+    public static bool Loaded { get; private set; }
+
+    /// <summary>Why start-up cannot bring the game into play (no tables, no culture); null while it can.</summary>
+    public static string? StartFailure { get; private set; }
+
     /// <summary>Replaces the duplicate check of the base: there is only ever one start-up object.</summary>
     protected override void Awake()
     {
+        Loaded = false;
+        StartFailure = null;
         Log.Info(" Launch Awake Begin......");
         Log.Info(" BrakkFrameWork Version:0.1.5");
-        GameCulture.Apply();
+        try
+        {
+            GameCulture.Apply();
+        }
+        catch (Exception e)
+        {
+            StartFailure = "the number culture of the game cannot be set: " + (e.InnerException ?? e).Message.Split('\n')[0];
+            throw;
+        }
+
         Util.AddMissingComponent<CoDelegator>(GameObject);
         Util.AddMissingComponent<SoundMgr>(GameObject);
         Util.AddMissingComponent<GameSounds>(GameObject);
@@ -30,7 +47,29 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         RefDataMgr.Instance.InitBasic();
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         yield return CoDelegator.StartRoutineEx(RefDataMgr.Instance.Init());
-        InitLogic();
+        if (StartFailure is not null)
+        {
+            yield break;
+        }
+
+        if (RefFloor.cacheMap.Count == 0 || RefWorld.cacheMap.Count == 0)
+        {
+            // without floors and worlds there is no game to show, and nothing of the save to read
+            StartFailure = "no floor or world could be loaded from the tables in " + Barnstack.Engine.Resources.ResourceStore.Root;
+            yield break;
+        }
+
+        try
+        {
+            InitLogic();
+        }
+        catch (Exception e)
+        {
+            StartFailure = "start-up stopped on an error: " + e.Message;
+            throw;
+        }
+
+        Loaded = true;
     }
 
     void InitLogic()
@@ -49,6 +88,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         SettingsMgr.Instance.Init();
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();
+        SavedRows.TellMissing();
         RateMgr.Instance.Init();
         TimeMgr.Instance.Init();
         InitView();

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Barnstack.Engine.Logging;
 using Barnstack.Engine.Storage;
 
 namespace Barnstack.Game;
@@ -11,7 +13,7 @@ public static class LocalSave
 {
     static PreferencesStore Store => Preferences.Current;
 
-    public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue) => TellIfDamaged(key, Store.GetInt(key, defaultValue));
 
     public static int GetInt(object obj, int defaultValue) => GetInt(KeyOf(obj), defaultValue);
 
@@ -19,11 +21,11 @@ public static class LocalSave
 
     public static void SetInt(object obj, int value) => SetInt(KeyOf(obj), value);
 
-    public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue) => TellIfDamaged(key, Store.GetFloat(key, defaultValue));
 
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
 
-    public static string GetString(string key, string defaultValue) => Store.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue) => TellIfDamaged(key, Store.GetString(key, defaultValue));
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
@@ -38,30 +40,30 @@ public static class LocalSave
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    /// <summary>The value under <paramref name="key"/> whatever its kind (int, float or string); null when absent.</summary>
-    public static object? GetStored(string key)
-    {
-        if (!Store.HasKey(key))
-        {
-            return null;
-        }
+    /// <summary>
+    /// The value under <paramref name="key"/> whatever its kind (int, float or string, or a
+    /// <see cref="DamagedRow"/> the file held); null when absent.
+    /// </summary>
+    public static object? GetStored(string key) => Store.GetStored(key);
 
-        // The store answers a read of another kind with the default, so two different defaults
-        // that come back unchanged mean the value is of another kind.
-        var text = Store.GetString(key, NotText);
-        if (!ReferenceEquals(text, NotText))
-        {
-            return text;
-        }
-
-        var number = Store.GetInt(key, 0);
-        return number == Store.GetInt(key, 1) ? (object)number : Store.GetFloat(key, 0f);
-    }
+    /// <summary>The keys that start with <paramref name="prefix"/>.</summary>
+    public static List<string> KeysStartingWith(string prefix) => [.. Store.Keys.Where(key => key.StartsWith(prefix, StringComparison.Ordinal))];
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    // A fresh instance, so that no stored text can be the same object.
-    static readonly string NotText = new('\0', 1);
+    // The rows already told of; a row belongs to one opened store, so a new store starts clean.
+    static readonly HashSet<DamagedRow> Told = new(ReferenceEqualityComparer.Instance);
+
+    // A plain read of a damaged row gives the default, as for any other kind, with one error line per row.
+    static T TellIfDamaged<T>(string key, T readAs)
+    {
+        if (Store.GetStored(key) is DamagedRow row && Told.Add(row))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} Error:the saved row is damaged; saved under {1}, read as {2}", row, key, readAs));
+        }
+
+        return readAs;
+    }
 
     static string KeyOf(object obj)
     {

@@ -11,7 +11,8 @@ namespace Barnstack.Game;
 /// what is stored: an absent key gives the fallback; a number stored as another kind is taken
 /// with a warning; anything unreadable or out of range is an error line that names the key and
 /// what is read instead, once per damaged value. A read never writes: a damaged value stays
-/// until the next change.
+/// until the next change, and storing the value read from it again (a save, or a rebuild that
+/// arrives at the same value) is no change.
 /// </summary>
 public abstract class SavedValue<T>
     where T : notnull
@@ -20,6 +21,12 @@ public abstract class SavedValue<T>
 
     // The damaged value last told of: a value read again and again is reported once.
     object? reported;
+
+    // Set by a read that met damage; Load keeps it as long as memory holds what was read then.
+    bool readDamage;
+
+    // While the cell of a damaged row is decoded: its one line is written after.
+    bool quiet;
 
     protected SavedValue(string key, T fallback)
     {
@@ -39,25 +46,64 @@ public abstract class SavedValue<T>
         get => value;
         set
         {
-            this.value = Keep(value);
-            Store(this.value);
+            var kept = Keep(value);
+            if (HoldsDamagedReading && EqualityComparer<T>.Default.Equals(kept, this.value))
+            {
+                return;
+            }
+
+            HoldsDamagedReading = false;
+            this.value = kept;
+            Store(kept);
         }
     }
 
+    /// <summary>
+    /// True from a load that met a damaged value until the value changes: memory holds the best
+    /// reading of it, and the store keeps the damaged value as it was.
+    /// </summary>
+    public bool HoldsDamagedReading { get; private set; }
+
     /// <summary>Reads the stored value into memory and returns it.</summary>
-    public T Load() => value = Read();
+    public T Load()
+    {
+        readDamage = false;
+        value = Read();
+        HoldsDamagedReading = readDamage;
+        return value;
+    }
 
     /// <summary>The stored value, checked, without touching the copy in memory.</summary>
     public T Read() => Read(Fallback);
 
     /// <summary>The stored value, checked; <paramref name="fallback"/> when absent or damaged.</summary>
-    public T Read(T fallback) => LocalSave.GetStored(Key) is { } stored ? Decode(stored, fallback) : fallback;
+    public T Read(T fallback) => LocalSave.GetStored(Key) switch
+    {
+        null => fallback,
+        DamagedRow row => FromDamagedRow(row, fallback),
+        var stored => Decode(stored, fallback),
+    };
 
     /// <summary>Stores the value in memory again (a save of a value that is otherwise kept in memory only).</summary>
-    public void Save() => Store(value);
+    public void Save()
+    {
+        if (!HoldsDamagedReading)
+        {
+            Store(value);
+        }
+    }
 
     /// <summary>Changes the copy in memory without storing it.</summary>
-    public void Hold(T newValue) => value = Keep(newValue);
+    public void Hold(T newValue)
+    {
+        var kept = Keep(newValue);
+        if (HoldsDamagedReading && !EqualityComparer<T>.Default.Equals(kept, value))
+        {
+            HoldsDamagedReading = false;
+        }
+
+        value = kept;
+    }
 
     /// <summary>
     /// Checks the loaded value against what only the owner knows (the tables, the clock): a value
@@ -69,6 +115,7 @@ public abstract class SavedValue<T>
         if (!isSound(value))
         {
             value = Damaged(value, why, replacement);
+            HoldsDamagedReading = true;
         }
     }
 
@@ -82,9 +129,10 @@ public abstract class SavedValue<T>
 
     protected T Damaged(object stored, string why, T readAs)
     {
-        if (IsNew(stored))
+        readDamage = true;
+        if (!quiet && IsNew(stored))
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} Error:{1}; saved under {2}, read as {3}", stored, why, Key, readAs));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} Error:{1}; saved under {2}, read as {3}", Quoted(stored), why, Key, readAs));
         }
 
         return readAs;
@@ -92,13 +140,35 @@ public abstract class SavedValue<T>
 
     protected T OtherKind(object stored, T readAs)
     {
-        if (IsNew(stored))
+        if (!quiet && IsNew(stored))
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} is stored under {1} as a {2}; read as {3}", stored, Key, stored.GetType().Name, readAs));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} is stored under {1} as a {2}; read as {3}", Quoted(stored), Key, stored.GetType().Name, readAs));
         }
 
         return readAs;
     }
+
+    // The cell of a damaged row is read as the key would read a sound value of its kind; the
+    // line tells of the row, once, with what was made of it.
+    T FromDamagedRow(DamagedRow row, T fallback)
+    {
+        quiet = true;
+        T readAs;
+        try
+        {
+            readAs = row.Cell is null or byte[]? fallback : Decode(row.Cell, fallback);
+        }
+        finally
+        {
+            quiet = false;
+        }
+
+        return Damaged(row, "the saved row is damaged", readAs);
+    }
+
+    // A long text (a value of megabytes) is quoted in part, with its length, so one line stays a line.
+    static string Quoted(object stored) =>
+        stored is string text ? DamagedRow.Quote(text) : Convert.ToString(stored, CultureInfo.InvariantCulture) ?? "";
 
     bool IsNew(object stored)
     {
@@ -111,6 +181,8 @@ public abstract class SavedValue<T>
     protected static long? WholeNumberOf(object stored) => stored switch
     {
         int i => i,
+        long l => l,
+        double d when double.IsFinite(d) && d == Math.Round(d) && d is >= long.MinValue and < long.MaxValue => (long)d,
         float f when float.IsFinite(f) && f == MathF.Round(f) && f is >= long.MinValue and < long.MaxValue => (long)f,
         string s when long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) => l,
         _ => null,
@@ -130,15 +202,32 @@ public sealed class SavedInt(string key, int fallback = 0, int min = int.MinValu
             return InRange(number);
         }
 
-        return WholeNumberOf(stored) is long whole and >= int.MinValue and <= int.MaxValue
-            ? OtherKind(stored, InRange((int)whole))
-            : Damaged(stored, "the value is not a whole number", fallback);
+        return WholeOf(stored) switch
+        {
+            double whole when whole is >= int.MinValue and <= int.MaxValue => OtherKind(stored, InRange((int)whole)),
+            // beyond an int (2^31, 2^63): as far as a number can say, past the range, so its end
+            double whole => Damaged(stored, OutsideRange, whole < min ? min : max),
+            _ => Damaged(stored, "the value is not a whole number", fallback),
+        };
     }
+
+    string OutsideRange => string.Format(CultureInfo.InvariantCulture, "the value is outside {0}..{1}", min, max);
+
+    // A whole number of any size: a number or an integer text; null for anything else.
+    static double? WholeOf(object stored) => stored switch
+    {
+        int i => i,
+        long l => l,
+        double d when double.IsFinite(d) && d == Math.Round(d) => d,
+        float f when float.IsFinite(f) && f == MathF.Round(f) => f,
+        string s when double.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var d) => d,
+        _ => null,
+    };
 
     // A value beyond the range reads as the nearest sound one.
     int InRange(int number) =>
         number < min || number > max
-            ? Damaged(number, string.Format(CultureInfo.InvariantCulture, "the value is outside {0}..{1}", min, max), Math.Clamp(number, min, max))
+            ? Damaged(number, OutsideRange, Math.Clamp(number, min, max))
             : number;
 }
 
@@ -229,7 +318,7 @@ public sealed class SavedDouble(string key, double min = double.NegativeInfinity
         {
             case string text when double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, GameCulture.Culture, out amount):
                 break;
-            case int or float:
+            case int or float or long or double:
                 amount = Convert.ToDouble(stored, CultureInfo.InvariantCulture);
                 break;
             default:

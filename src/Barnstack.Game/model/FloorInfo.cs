@@ -515,7 +515,9 @@ public class FloorInfo
     {
         if (GetUnlockTimeProgress() >= 1f)
         {
-            if (IsFreeFloor())
+            // A ground floor builds itself when its countdown ends, but not over a damaged level:
+            // that stays on disk until the player builds the floor.
+            if (IsFreeFloor() && !m_level.HoldsDamagedReading)
             {
                 TryUnlock(false);
             }

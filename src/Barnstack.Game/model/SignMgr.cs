@@ -1,5 +1,6 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
 
 namespace Barnstack.Game;
@@ -110,7 +111,7 @@ public class SignMgr : Singleton<SignMgr>
         var text = LastSignedTime;
         if (!DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var last))
         {
-            Log.Error("LastSignedTime is not a date: " + text + "; read as yesterday");
+            Log.Error("LastSignedTime is not a date: " + DamagedRow.Quote(text) + "; read as yesterday");
             return 1;
         }
 

@@ -21,6 +21,9 @@ public class RefBase
     /// <summary>The row's line number as the parser counted it, for error lines.</summary>
     public int line;
 
+    // Whether the number cell read last gave its own error line (missing, or no number).
+    bool cellFailed;
+
     /// <summary>The name of the record's key column.</summary>
     public virtual string GetFirstKeyName() => "refbase";
 
@@ -101,6 +104,7 @@ public class RefBase
         where T : struct
     {
         var cell = Cell(key);
+        cellFailed = cell is null;
         if (string.IsNullOrEmpty(cell))
         {
             return default;
@@ -112,7 +116,47 @@ public class RefBase
         }
 
         LogCellError(key, cell);
+        cellFailed = true;
         return default;
+    }
+
+    /// <summary>
+    /// A whole number that the column can mean (a price of at least 1, a time of at least 0): a
+    /// number outside <paramref name="min"/>..<paramref name="max"/> gives an error line naming
+    /// the table, line and column, and reads as the nearest end of the range.
+    /// </summary>
+    protected int GetInt(string key, int min, int max = int.MaxValue)
+    {
+        var value = GetInt(key);
+        return InColumnRange(key, value, min, max);
+    }
+
+    /// <summary>A finite number within <paramref name="min"/>..<paramref name="max"/>, as <see cref="GetInt(string, int, int)"/>.</summary>
+    protected float GetFloat(string key, float min, float max = float.MaxValue)
+    {
+        var value = GetFloat(key);
+        return InColumnRange(key, value, min, max);
+    }
+
+    T InColumnRange<T>(string key, T value, T min, T max)
+        where T : struct, IComparable<T>, IFormattable
+    {
+        if (value.CompareTo(min) >= 0 && value.CompareTo(max) <= 0)
+        {
+            return value;
+        }
+
+        var below = value.CompareTo(min) < 0;
+        var end = below ? min : max;
+        if (cellFailed)
+        {
+            // the cell already gave its line: it is no number at all
+            return end;
+        }
+
+        var readAs = end.ToString(null, CultureInfo.InvariantCulture);
+        LogCellError(key, $"{value.ToString(null, CultureInfo.InvariantCulture)} is {(below ? "below" : "above")} {readAs}, which the column cannot mean in {TableName(GetType())}.txt; read as {readAs}");
+        return end;
     }
 
     /// <summary>"true" or "false" in any letter case; anything else but the empty cell gives an error line. Fallback false.</summary>

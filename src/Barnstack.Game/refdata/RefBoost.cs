@@ -21,8 +21,8 @@ public class RefBoost : RefBase
         base.LoadByLine(_value, _line);
         Index = GetInt(nameof(Index));
         BoostType = GetEnum<BoostType>(nameof(BoostType));
-        Multiple = GetFloat(nameof(Multiple));
-        Time = GetInt(nameof(Time));
+        Multiple = GetFloat(nameof(Multiple), min: 1f);
+        Time = GetInt(nameof(Time), min: 1);
         IconStr = GetString(nameof(IconStr));
     }
 }

@@ -26,11 +26,11 @@ public class RefCEO : RefBase
         Index = GetInt(nameof(Index));
         Name = GetString(nameof(Name));
         Skills = GetString(nameof(Skills));
-        Probability = GetInt(nameof(Probability));
-        Cost = GetInt(nameof(Cost));
+        Probability = GetInt(nameof(Probability), min: 0);
+        Cost = GetInt(nameof(Cost), min: 1);
         Icon = GetString(nameof(Icon));
         Desc = GetString(nameof(Desc));
-        BuildingID = GetInt(nameof(BuildingID));
+        BuildingID = GetInt(nameof(BuildingID), min: 1);
         BuildingName = GetString(nameof(BuildingName));
     }
 }

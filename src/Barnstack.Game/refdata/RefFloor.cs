@@ -24,9 +24,9 @@ public class RefFloor : RefBase
     {
         base.LoadByLine(_value, _line);
         FloorID = GetInt(nameof(FloorID));
-        Factory = GetInt(nameof(Factory));
-        GrindRate = GetInt(nameof(GrindRate));
-        UnlockTime = GetInt(nameof(UnlockTime));
+        Factory = GetInt(nameof(Factory), min: 1);
+        GrindRate = GetInt(nameof(GrindRate), min: 1);
+        UnlockTime = GetInt(nameof(UnlockTime), min: 0);
         FactoryType = GetEnum<FactoryType>(nameof(FactoryType));
         ProductID = GetInt(nameof(ProductID));
         ProductType = GetEnum<ProductType>(nameof(ProductType));

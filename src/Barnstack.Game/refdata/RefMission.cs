@@ -26,9 +26,9 @@ public class RefMission : RefBase
         MissionType = GetEnum<MissionType>(nameof(MissionType));
         MissionMethod = GetEnum<MissionMethod>(nameof(MissionMethod));
         FactorId = GetInt(nameof(FactorId));
-        Condition = GetInt(nameof(Condition));
+        Condition = GetInt(nameof(Condition), min: 1);
         Desc = GetString(nameof(Desc));
         RewardType = GetEnum<RewardType>(nameof(RewardType));
-        RewardValue = GetInt(nameof(RewardValue));
+        RewardValue = GetInt(nameof(RewardValue), min: 0);
     }
 }

@@ -17,6 +17,7 @@ public class RefProduct : RefBase
     {
         base.LoadByLine(_value, _line);
         Lv = GetInt(nameof(Lv));
-        Speed = GetFloat(nameof(Speed));
+        // a speed of 0 would stop the floor for good
+        Speed = GetFloat(nameof(Speed), min: 0.01f);
     }
 }

@@ -23,8 +23,8 @@ public class RefShop : RefBase
         ItemId = GetInt(nameof(ItemId));
         UnLockType = GetEnum<UnLockType>(nameof(UnLockType));
         ItemType = GetEnum<ItemType>(nameof(ItemType));
-        Param = GetInt(nameof(Param));
-        Value = GetInt(nameof(Value));
+        Param = GetInt(nameof(Param), min: 1);
+        Value = GetInt(nameof(Value), min: 1);
         Desc = GetString(nameof(Desc));
     }
 }

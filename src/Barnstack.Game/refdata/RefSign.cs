@@ -19,6 +19,6 @@ public class RefSign : RefBase
         base.LoadByLine(_value, _line);
         Day = GetInt(nameof(Day));
         RewardType = GetEnum<RewardType>(nameof(RewardType));
-        RewardNum = GetInt(nameof(RewardNum));
+        RewardNum = GetInt(nameof(RewardNum), min: 0);
     }
 }

@@ -20,7 +20,7 @@ public class RefSpin : RefBase
         base.LoadByLine(_value, _line);
         Index = GetInt(nameof(Index));
         RewardType = GetEnum<RewardType>(nameof(RewardType));
-        Value = GetInt(nameof(Value));
-        Probability = GetInt(nameof(Probability));
+        Value = GetInt(nameof(Value), min: 1);
+        Probability = GetInt(nameof(Probability), min: 0);
     }
 }

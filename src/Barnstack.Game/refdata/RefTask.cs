@@ -19,6 +19,6 @@ public class RefTask : RefBase
         base.LoadByLine(_value, _line);
         TaskId = GetInt(nameof(TaskId));
         TaskType = GetEnum<TaskType>(nameof(TaskType));
-        Condition = GetInt(nameof(Condition));
+        Condition = GetInt(nameof(Condition), min: 1);
     }
 }

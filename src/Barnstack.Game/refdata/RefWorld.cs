@@ -22,7 +22,7 @@ public class RefWorld : RefBase
         Index = GetInt(nameof(Index));
         WorldID = GetInt(nameof(WorldID));
         MapName = GetString(nameof(MapName));
-        StartFactory = GetInt(nameof(StartFactory));
-        EndFactory = GetInt(nameof(EndFactory));
+        StartFactory = GetInt(nameof(StartFactory), min: 1);
+        EndFactory = GetInt(nameof(EndFactory), min: StartFactory);
     }
 }

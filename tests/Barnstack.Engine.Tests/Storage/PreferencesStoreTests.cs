@@ -209,20 +209,76 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_row_of_the_wrong_shape_is_skipped_and_the_rest_is_kept()
+    public void A_row_of_the_wrong_shape_is_kept_as_it_is_for_its_owner_to_read_and_stays_on_disk()
     {
         using (var store = PreferencesStore.Open(fixture.Folder))
         {
             store.SetInt("good", 1);
         }
 
-        fixture.RawScalar("INSERT INTO prefs VALUES ('text as int', 'int', 'x'), ('too big', 'int', 1 << 40), ('no kind', 'long', 1)");
+        fixture.RawScalar("INSERT INTO prefs VALUES ('text as int', 'int', 'x'), ('too big', 'int', 1 << 40), ('no kind', 'long', 1), ('blob', 'text', x'00ff'), ('empty', 'int', NULL), (x'07', 'int', 7)");
 
-        using var reopened = PreferencesStore.Open(fixture.Folder);
-        Assert.Equal(1, reopened.GetInt("good", 0));
-        Assert.False(reopened.HasKey("text as int") || reopened.HasKey("too big") || reopened.HasKey("no kind"));
-        Assert.Equal(3, fixture.LogLines.Count(LogLevel.Warning));
+        using (var reopened = PreferencesStore.Open(fixture.Folder))
+        {
+            Assert.Equal(1, reopened.GetInt("good", 0));
+            Assert.Equal(-1, reopened.GetInt("too big", -1));
+            Assert.Equal("-", reopened.GetString("text as int", "-"));
+            var cells = new[] { "text as int", "too big", "no kind", "blob", "empty" }.Select(key => Assert.IsType<DamagedRow>(reopened.GetStored(key)));
+            Assert.Equal(["int:x", "int:1099511627776", "long:1", "text:00-FF", "int:"], cells.Select(row => row.Kind + ":" + (row.Cell is byte[] blob ? BitConverter.ToString(blob) : row.Cell)));
+            // a key that is not a text cannot be asked for: the one row told of at open
+            Assert.Contains("skipped a row without a text key", Assert.Single(fixture.LogLines.Lines).Message);
+            reopened.SetInt("good", 2);
+        }
+
+        Assert.Equal("int|text", fixture.RawScalar("SELECT kind || '|' || typeof(value) FROM prefs WHERE key = 'text as int'"));
         Assert.Empty(fixture.DamagedCopies());
+    }
+
+    [Theory]
+    [InlineData(50, "the text '" + "xxxxxxxxxx" + "xxxxxxxxxx" + "xxxxxxxxxx" + "xxxxxxxxxx" + "xxxxxxxxxx' (kind int)")]
+    [InlineData(3_000_000, "... (3000000 characters)' (kind int)")]
+    public void A_damaged_row_in_words_quotes_at_most_a_hundred_characters(int length, string ending)
+    {
+        var words = new DamagedRow("int", new string('x', length)).ToString();
+        Assert.EndsWith(ending, words, StringComparison.Ordinal);
+        Assert.True(words.Length < 160, words.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_write_lock_held_by_another_program_fails_the_commit_at_once_told_once_and_the_changes_wait()
+    {
+        using var store = PreferencesStore.Open(fixture.Folder);
+        store.SetInt("k", 1);
+        store.Commit();
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={fixture.DatabasePath};Pooling=False");
+        other.Open();
+        using (var hold = other.CreateCommand())
+        {
+            hold.CommandText = "BEGIN IMMEDIATE; INSERT INTO prefs VALUES ('other', 'int', 1)";
+            hold.ExecuteNonQuery();
+        }
+
+        store.SetInt("k", 2);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            store.Commit();
+        }
+
+        // the driver alone would wait 30 seconds for the lock, in every one of these commits
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"the commits waited {watch.Elapsed} for the lock");
+        Assert.True(store.WritesFailing);
+        Assert.Contains("locked by another program", Assert.Single(fixture.LogLines.Lines, l => l.Level == LogLevel.Error).Message);
+
+        using (var release = other.CreateCommand())
+        {
+            release.CommandText = "ROLLBACK";
+            release.ExecuteNonQuery();
+        }
+
+        store.Commit();
+        Assert.False(store.WritesFailing);
+        Assert.Equal(2L, fixture.RawScalar("SELECT value FROM prefs WHERE key = 'k'"));
     }
 
     [Fact]

@@ -76,6 +76,16 @@ static class EarningSave
         return amounts;
     }
 
+    /// <summary>The committed value of one key as text ("" when absent).</summary>
+    public static string ReadText(string folder, string key)
+    {
+        using var connection = Open(folder);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
     public static string IntegrityCheck(string folder)
     {
         using var connection = Open(folder);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Barnstack.Game.Tests.app;
@@ -93,6 +94,31 @@ static class GameProcess
 
             return false;
         }
+
+        /// <summary>Sends signals one after another, <paramref name="gap"/> apart, straight from this process (no kill command between).</summary>
+        public void SignalQuickly(TimeSpan gap, params PosixSignal[] signals)
+        {
+            for (var i = 0; i < signals.Length; i++)
+            {
+                if (i > 0)
+                {
+                    Thread.Sleep(gap);
+                }
+
+                Assert.Equal(0, SendSignal(process.Id, SignalNumber(signals[i])));
+            }
+        }
+
+        static int SignalNumber(PosixSignal signal) => signal switch
+        {
+            PosixSignal.SIGHUP => 1,
+            PosixSignal.SIGINT => 2,
+            PosixSignal.SIGTERM => 15,
+            _ => throw new ArgumentOutOfRangeException(nameof(signal)),
+        };
+
+        [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+        static extern int SendSignal(int pid, int signal);
 
         /// <summary>Sends a signal by its name ("TERM", "INT", "HUP", "KILL").</summary>
         public void Signal(string name)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Barnstack.Game.Tests.app;
 
@@ -82,5 +83,30 @@ public sealed class KillTests
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Matches(@"summary: frames=\d+ world=\d+ factory=\d+ floors=3 cash=\d+ diamonds=\d+ ceos=\d+ errors=0\n", result.Output);
         Assert.True(EarningSave.ReadAmounts(dir)[EarningSave.BankKey] > bankBefore, "the bank earned in the run was not saved");
+    }
+
+    [Fact]
+    public void Two_signals_2_ms_apart_twenty_times_never_cut_the_quit_step_and_exit_0()
+    {
+        var dir = GameProcess.TempFolder();
+        for (var run = 1; run <= 20; run++)
+        {
+            GameProcess.Result result;
+            long playing;
+            using (var game = GameProcess.Start([.. Endless, "--save-dir", dir]))
+            {
+                Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), game.Errors);
+                playing = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+                // a second later, so the time the quit step stores differs from the one stored at start
+                Thread.Sleep(1100);
+                game.SignalQuickly(TimeSpan.FromMilliseconds(2), run % 2 == 0 ? [PosixSignal.SIGTERM, PosixSignal.SIGINT] : [PosixSignal.SIGINT, PosixSignal.SIGTERM]);
+                result = game.WaitForExit();
+            }
+
+            Assert.True(result.ExitCode == 0, $"run {run}: exit {result.ExitCode}: {result.Errors}");
+            Assert.Contains("summary: frames=", result.Output);
+            var left = long.Parse(EarningSave.ReadText(dir, "OfflineDate"), CultureInfo.InvariantCulture);
+            Assert.True(left >= playing + 1, $"run {run}: the time the quit step stores, {left}, is not in the save (play began at {playing})");
+        }
     }
 }

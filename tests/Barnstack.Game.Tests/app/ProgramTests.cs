@@ -14,6 +14,9 @@ public sealed class ProgramTests
     [InlineData("--size", "540")]
     [InlineData("--size", "0x960")]
     [InlineData("--clock-offset", "1e400")]
+    [InlineData("--save-dir", "--autoplay")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--frames", "--dt", "1")]
     public void Malformed_options_are_refused(params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -28,6 +31,26 @@ public sealed class ProgramTests
         Assert.Equal(
             new Options { Headless = true, Frames = 120, FrameSeconds = 0.5f, SaveDir = "x", ClockOffset = -3600, Width = 800, Height = 1200 },
             options);
+    }
+
+    [Fact]
+    public void A_negative_number_is_a_value_and_help_and_version_are_read()
+    {
+        Assert.Equal(-3600, CommandLine.Parse(["--clock-offset", "-3600"]).Options!.ClockOffset);
+        Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
+        Assert.True(CommandLine.Parse(["--version"]).Options!.Version);
+    }
+
+    [Theory]
+    [InlineData(2, "usage:", "--save-dir", "--autoplay")]
+    [InlineData(0, "--save-dir DIR", "--help")]
+    [InlineData(0, "Barnstack ", "--version")]
+    public void Options_that_end_the_run_at_once_print_and_exit(int exitCode, string printed, params string[] args)
+    {
+        var result = GameProcess.Run(args);
+        Assert.Equal(exitCode, result.ExitCode);
+        Assert.Contains(printed, exitCode == 0 ? result.Output : result.Errors);
+        Assert.False(Directory.Exists("--autoplay"), "a folder was made from the next option");
     }
 
     [Fact]
@@ -62,6 +85,19 @@ public sealed class ProgramTests
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("the save folder cannot be used", result.Errors);
+    }
+
+    [Fact]
+    public void A_save_path_too_long_for_sqlite_is_told_as_such_not_as_read_only()
+    {
+        var dir = Path.Combine(GameProcess.TempFolder(), new string('a', 200), new string('b', 200), new string('c', 200));
+
+        var result = GameProcess.Run("--headless", "--frames", "1", "--save-dir", dir);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("the path is too long", line);
+        Assert.DoesNotContain("read-only", line);
     }
 
     [Fact]

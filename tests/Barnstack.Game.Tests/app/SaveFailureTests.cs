@@ -11,6 +11,8 @@ public sealed class SaveFailureTests
     [InlineData("read-only", "the save folder is read-only")]
     [InlineData("save file is a folder", "is a folder, not a database")]
     [InlineData("full", "the disk is full")]
+    [InlineData("full, with a save", "the disk is full")]
+    [InlineData("journal is a folder", "prefs.db-wal is a folder, not a file")]
     public void A_save_folder_that_cannot_be_used_at_start_exits_2_with_one_line(string state, string message)
     {
         using var disk = new TinyDisk();
@@ -18,6 +20,11 @@ public sealed class SaveFailureTests
         {
             case "read-only": disk.MakeReadOnly(); break;
             case "save file is a folder": Directory.CreateDirectory(Path.Combine(disk.Folder, "prefs.db")); break;
+            case "journal is a folder": Directory.CreateDirectory(Path.Combine(disk.Folder, "prefs.db-wal")); break;
+            case "full, with a save":
+                Assert.Equal(0, GameProcess.Run("--headless", "--frames", "20", "--save-dir", disk.Folder).ExitCode);
+                disk.Fill();
+                break;
             default: disk.Fill(); break;
         }
 

@@ -96,6 +96,113 @@ public sealed class SavedValueTests : IDisposable
         Assert.All(stored, s => Assert.Equal(Convert.ToString(s.Value, CultureInfo.InvariantCulture), RawValue(s.Key)));
     }
 
+    // A damaged copy of a save, as SQL would leave it: (key, kind, value as an SQL literal, the figure, what it reads as).
+    public static TheoryData<string, string, string, string, double> DamagedCells()
+    {
+        var cells = new TheoryData<string, string, string, string, double>();
+        foreach (var (key, figure, top) in new[] { ("FLOOR_LEVEL_1_1", "floor level", 25), ("CEOLv_1", "CEO level", 5) })
+        {
+            cells.Add(key, "'int'", "-1", figure, 0);
+            cells.Add(key, "'int'", "2147483648", figure, top); // 2^31: past the top, so the top level
+            cells.Add(key, "'int'", "9223372036854775808", figure, top); // 2^63: SQLite keeps it as a real
+            cells.Add(key, "'float'", "NULL", figure, 0); // how a NaN is kept
+            cells.Add(key, "'int'", "'seven'", figure, 0);
+            cells.Add(key, "'int'", "''", figure, 0);
+            cells.Add(key, "'text'", "4", figure, 4); // the kind says text, the cell holds a number: its best reading
+            cells.Add(key, "'int'", "x'00ff10'", figure, 0);
+        }
+
+        foreach (var (key, figure) in new[] { ("Gold", "cash"), ("Factory_FACTORY_COIN_KEY1", "bank") })
+        {
+            cells.Add(key, "'text'", "-1", figure, 0);
+            cells.Add(key, "'text'", "2147483648", figure, 2147483648);
+            cells.Add(key, "'text'", "9223372036854775808", figure, 9223372036854775808.0);
+            cells.Add(key, "'text'", "'NaN'", figure, 0);
+            cells.Add(key, "'text'", "'a lot'", figure, 0);
+            cells.Add(key, "'text'", "''", figure, 0);
+            cells.Add(key, "'int'", "'500'", figure, 500);
+            cells.Add(key, "'text'", "x'00ff10'", figure, 0);
+            cells.Add(key, "'text'", "'" + new string('9', 3000) + "x'", figure, 0); // quoted in part
+        }
+
+        // the range of a boost's end is checked with its purchases; here only what is no time at all
+        foreach (var (kind, value) in new[] { ("'text'", "'NaN'"), ("'text'", "'soon'"), ("'text'", "''"), ("'float'", "2.5"), ("'text'", "x'00ff10'"), ("'text'", "9223372036854775808") })
+        {
+            cells.Add("BoostTotalTime_Boost_x2", kind, value, "boost end", 0);
+        }
+
+        return cells;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedCells))]
+    public void A_damaged_cell_is_one_error_line_naming_its_key_read_as_its_best_reading_and_kept_through_play_and_save(
+        string key, string kind, string value, string figure, double expected)
+    {
+        using (PreferencesStore.Open(folder))
+        {
+        }
+
+        ExecuteOnFile("INSERT INTO prefs (key, kind, value) VALUES ($key, " + kind + ", " + value + ")", key);
+        var before = RawCell(key);
+        Preferences.Current = PreferencesStore.Open(folder);
+        SavedScenario.LoadEveryTable();
+        using var log = new LogCapture();
+        SavedScenario.StartManagers();
+        var errorsBefore = log.Errors.Count();
+
+        Assert.Equal(expected, Figures[figure]());
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("saved under " + key, line, StringComparison.Ordinal);
+        Assert.True(line.Length < 400, "the line quotes a long value in part: " + line.Length);
+        Assert.True(errorsBefore >= 1);
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            FactoryWorld.Frame(0.1f);
+        }
+
+        Send.SendMsg(SendType.SaveGame, Send.EmptyArgs);
+        Preferences.Current.Commit();
+        Assert.Equal(before, RawCell(key));
+        Assert.Single(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("'seven'")]
+    public void A_ground_floor_whose_countdown_ends_is_not_built_over_its_damaged_level(string level)
+    {
+        using (PreferencesStore.Open(folder))
+        {
+        }
+
+        ExecuteOnFile("INSERT INTO prefs (key, kind, value) VALUES ($key, 'int', " + level + ")", "FLOOR_LEVEL_11_2");
+        ExecuteOnFile("INSERT INTO prefs (key, kind, value) VALUES ($key, 'text', '" + (Now - 100_000).ToString(CultureInfo.InvariantCulture) + "')", "FLOOR_UNLOCK_TIME_11_2");
+        var before = RawCell("FLOOR_LEVEL_11_2");
+        Preferences.Current = PreferencesStore.Open(folder);
+        SavedScenario.LoadEveryTable();
+        using var log = new LogCapture();
+        SavedScenario.StartManagers();
+        CurrencyMgr.Instance.AddCoin(1e30);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            FactoryWorld.Frame(0.1f);
+        }
+
+        var ground = FactoryMgr.Instance.FactoryDic[2].FloorDic[11];
+        Assert.Equal(0, ground.Level);
+        Send.SendMsg(SendType.SaveGame, Send.EmptyArgs);
+        Preferences.Current.Commit();
+        Assert.Equal(before, RawCell("FLOOR_LEVEL_11_2"));
+
+        // the player's own build is a change like any other
+        Assert.True(ground.TryUnlock(true));
+        Preferences.Current.Commit();
+        Assert.Equal("int|integer|1", RawCell("FLOOR_LEVEL_11_2"));
+    }
+
     [Theory]
     [InlineData(0, 0, 60)]
     [InlineData(25, 2, 120)]
@@ -192,6 +299,27 @@ public sealed class SavedValueTests : IDisposable
         var log = new LogCapture();
         SavedScenario.StartManagers();
         return log;
+    }
+
+    void ExecuteOnFile(string sql, string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, PreferencesStore.FileName)};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$key", key);
+        command.ExecuteNonQuery();
+    }
+
+    // The row as SQLite keeps it: kind, type of the cell and the cell quoted.
+    string? RawCell(string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, PreferencesStore.FileName)};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT kind || '|' || typeof(value) || '|' || quote(value) FROM prefs WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() as string;
     }
 
     string? RawValue(string key)

@@ -1,4 +1,6 @@
+using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Resources;
+using Barnstack.Engine.Storage;
 using Barnstack.Game.Tests.app;
 
 namespace Barnstack.Game.Tests;
@@ -38,6 +40,45 @@ public sealed class DamagedTablesTests : IDisposable
             ],
             log.Errors.Where(e => e.Contains("GrindRate", StringComparison.Ordinal) || e.Contains("short row", StringComparison.Ordinal)));
         Assert.Contains("ParseTable no rows: nothing from line 3 on, name:spin", log.Errors);
+    }
+
+    [Fact]
+    public void Saved_progress_whose_table_row_is_missing_is_an_error_line_and_stays_in_the_save()
+    {
+        CopyTree(ResourceStore.DefaultRoot, root);
+        foreach (var table in new[] { "floor.txt", "ceo.txt" })
+        {
+            var path = Path.Combine(root, "refdata", table);
+            File.WriteAllLines(path, File.ReadAllLines(path).Where((_, index) => index != 2));
+        }
+
+        ResourceStore.Root = root;
+        var folder = Path.Combine(root, "save");
+        using (var earlier = PreferencesStore.Open(folder))
+        {
+            earlier.SetInt("FLOOR_LEVEL_1_1", 3);
+            earlier.SetInt("FLOOR_LEVEL_2_1", 1);
+            earlier.SetInt("CEOLv_1", 2);
+        }
+
+        using var log = new LogCapture();
+        using (var store = PreferencesStore.Open(folder))
+        using (var game = new GameSession(store))
+        {
+            game.StartUp();
+            for (var i = 0; i < 60; i++)
+            {
+                game.Frame();
+            }
+
+            Application.RaiseQuit();
+            store.Commit();
+        }
+
+        Assert.Single(log.Errors, e => e.Contains("floor 1 of factory 1, but floor.txt has no row for it; saved under FLOOR_LEVEL_1_1", StringComparison.Ordinal));
+        Assert.Single(log.Errors, e => e.Contains("CEO 1, but ceo.txt has no row for it; saved under CEOLv_1", StringComparison.Ordinal));
+        using var reopened = PreferencesStore.Open(folder);
+        Assert.Equal((3, 1, 2), (reopened.GetInt("FLOOR_LEVEL_1_1", 0), reopened.GetInt("FLOOR_LEVEL_2_1", 0), reopened.GetInt("CEOLv_1", 0)));
     }
 
     static void CopyTree(string from, string to)

@@ -30,6 +30,59 @@ public sealed class RecordTests
         Assert.Equal(FactoryType.Cow, RefFloor.GetRef(1)!.FactoryType);
     }
 
+    const string FloorColumns = "FloorID\tFactory\tGrindRate\tUnlockTime\tFactoryType\tProductID\tProductType\tTipModel";
+    const string CeoColumns = "Index\tName\tSkills\tProbability\tCost\tIcon\tDesc\tBuildingID\tBuildingName";
+
+    // (the table, its row, the column at fault, what the value reads as)
+    public static TheoryData<string, string, string, double> OutOfColumnRange => new()
+    {
+        { "floor", "1\t1\t0\t0\tChicken\t1\tEgg\t1", "GrindRate", 1 },
+        { "floor", "1\t1\t-5\t0\tChicken\t1\tEgg\t1", "GrindRate", 1 },
+        { "floor", "1\t1\t2\t-3\tChicken\t1\tEgg\t1", "UnlockTime", 0 },
+        { "floor", "1\t0\t2\t0\tChicken\t1\tEgg\t1", "Factory", 1 },
+        { "ceo", "1\tA\t1\t100\t0\tceo_01\td\t1\tB", "Cost", 1 },
+        { "ceo", "1\tA\t1\t-1\t10\tceo_01\td\t1\tB", "Probability", 0 },
+        { "product", "1\t0", "Speed", 0.01 },
+        { "product", "1\t-0.5", "Speed", 0.01 },
+        { "boost", "1\tBoost_x2\t2\t0\ticon", "Time", 1 },
+        { "boost", "1\tBoost_x2\t0.5\t60\ticon", "Multiple", 1 },
+        { "shop", "101\tDiamond\tTimeWarp\t-10\t3600\td", "Param", 1 },
+        { "spin", "1\tCoin\t0\t1", "Value", 1 },
+        { "world", "100\t1\tFactory_1\t5\t3", "EndFactory", 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfColumnRange))]
+    public void A_value_outside_what_its_column_can_mean_is_an_error_naming_file_line_and_column(string table, string row, string column, double readAs)
+    {
+        using var log = new LogCapture();
+        Func<double> read = table switch
+        {
+            "floor" => () => Field(LoadOne(RefFloor.cacheMap, FloorColumns, row), column),
+            "ceo" => () => Field(LoadOne(RefCEO.cacheMap, CeoColumns, row), column),
+            "product" => () => Field(LoadOne(RefProduct.cacheMap, "Lv\tSpeed", row), column),
+            "boost" => () => Field(LoadOne(RefBoost.cacheMap, "Index\tBoostType\tMultiple\tTime\tIconStr", row), column),
+            "shop" => () => Field(LoadOne(RefShop.cacheMap, "ItemId\tUnLockType\tItemType\tParam\tValue\tDesc", row), column),
+            "spin" => () => Field(LoadOne(RefSpin.cacheMap, "Index\tRewardType\tValue\tProbability", row), column),
+            _ => () => Field(LoadOne(RefWorld.cacheMap, "Index\tWorldID\tMapName\tStartFactory\tEndFactory", row), column),
+        };
+
+        Assert.Equal(readAs, read(), 5);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains($"第3行第{column}列", line, StringComparison.Ordinal);
+        Assert.Contains(table + ".txt", line, StringComparison.Ordinal);
+    }
+
+    static T LoadOne<T>(OrderedDictionary<int, T> map, string names, string row)
+        where T : RefBase, new()
+    {
+        Load(map, names, row);
+        return Assert.Single(map.Values);
+    }
+
+    static double Field(object record, string column) =>
+        Convert.ToDouble(record.GetType().GetField(column)?.GetValue(record) ?? record.GetType().GetProperty(column)!.GetValue(record), System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void GetRef_of_a_missing_key_logs_the_class_key_error()
     {
