@@ -22,6 +22,9 @@ public static class Program
 
     public const string IconSprite = "Icon/barnstack";
 
+    /// <summary>The window's class, which the desktop entry's StartupWMClass names: the same in every version.</summary>
+    public const string WindowClass = "Barnstack";
+
     public static int Main(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -159,7 +162,7 @@ public static class Program
     static IHostBackend? OpenBackend(Options options) =>
         options.Headless
             ? new HeadlessBackend(options.FrameSeconds)
-            : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite);
+            : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite, WindowClass);
 
     /// <summary>"Barnstack 1.0.1": the product version, without the build's source revision.</summary>
     static string WindowTitle()

@@ -42,9 +42,12 @@ public sealed class WindowBackend : IHostBackend
 
     /// <summary>
     /// Opens the window, or returns null with a log line when no display can be had. The icon is a
-    /// sprite resource ("Icon/barnstack"); a missing one only costs the icon.
+    /// sprite resource ("Icon/barnstack"); a missing one only costs the icon. The window is
+    /// created under <paramref name="windowClass"/> and titled afterwards: X11 takes the window's
+    /// class from its first title, and a launcher matches that class, so it must not change with
+    /// the version the title shows.
     /// </summary>
-    public static WindowBackend? Open(int width, int height, string title, string? iconSprite = null)
+    public static WindowBackend? Open(int width, int height, string title, string? iconSprite = null, string? windowClass = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -55,12 +58,14 @@ public sealed class WindowBackend : IHostBackend
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, title);
+        Raylib.InitWindow(width, height, windowClass ?? title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
             return null;
         }
+
+        Raylib.SetWindowTitle(title);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         if (iconSprite is not null)

@@ -1,16 +1,17 @@
 using System.Diagnostics;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Resources;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Barnstack.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The system's DejaVu Sans, bold and regular, rasterised at the whole-pixel size each text is
+/// DejaVu Sans, bold and regular (the copy shipped in the assets' Fonts folder, else the system's), rasterised at the whole-pixel size each text is
 /// drawn at (on first use), so that text stays crisp at every window scale rather than being
 /// stretched from a few stock sizes. Sizes not drawn for a while are released at the start of a
-/// frame once many are held (a window being resized passes through many). Without DejaVu on the
-/// machine raylib's built-in font is used. Every letter in the atlas has a wide empty margin, so
+/// frame once many are held (a window being resized passes through many). Without either copy
+/// raylib's built-in font is used. Every letter in the atlas has a wide empty margin, so
 /// that an outline drawn in one pass (see <see cref="RaylibPainter"/>) fits around it.
 /// </summary>
 sealed class RaylibFonts : IDisposable
@@ -180,6 +181,13 @@ sealed class RaylibFonts : IDisposable
 
     static string? FindFile(string pattern, string fileName)
     {
+        // The game's own copy first, so that text looks the same on every machine.
+        var bundled = Path.Combine(ResourceStore.Root, "Fonts", fileName);
+        if (File.Exists(bundled))
+        {
+            return bundled;
+        }
+
         var matched = FontConfigMatch(pattern);
         if (matched is not null && Path.GetFileName(matched).Equals(fileName, StringComparison.OrdinalIgnoreCase))
         {
