@@ -41,14 +41,14 @@ publish() {
 # The licences that travel with every download, the .NET runtime's among them (GAME is the published folder).
 notices() {
   local rid=$1 game=$2 into=$3 runtime
-  cp LICENSE "$into/LICENSE.txt"
-  cp THIRD-PARTY-NOTICES "$into/THIRD-PARTY-NOTICES.txt"
+  install -m 644 LICENSE "$into/LICENSE.txt"
+  install -m 644 THIRD-PARTY-NOTICES "$into/THIRD-PARTY-NOTICES.txt"
   runtime=$(grep -o "runtimepack.Microsoft.NETCore.App.Runtime.$rid/[0-9A-Za-z.-]*" "$game/Barnstack.deps.json" | head -1 | cut -d/ -f2)
   local pack
   pack="$(dotnet nuget locals global-packages -l | sed 's/^global-packages: //')/microsoft.netcore.app.runtime.$rid/$runtime"
   if [ -f "$pack/THIRD-PARTY-NOTICES.TXT" ]; then
-    cp "$pack/LICENSE.TXT" "$into/dotnet-LICENSE.txt"
-    cp "$pack/THIRD-PARTY-NOTICES.TXT" "$into/dotnet-THIRD-PARTY-NOTICES.txt"
+    install -m 644 "$pack/LICENSE.TXT" "$into/dotnet-LICENSE.txt"
+    install -m 644 "$pack/THIRD-PARTY-NOTICES.TXT" "$into/dotnet-THIRD-PARTY-NOTICES.txt"
   else
     echo "release: the .NET runtime's notices were not found in $pack" >&2
     exit 1
