@@ -106,6 +106,13 @@ sealed class PreferencesFile : IDisposable
         transaction.Commit();
     }
 
+    /// <summary>Copies the whole database into a new file at <paramref name="target"/> with SQLite's online backup.</summary>
+    public void BackupTo(string target)
+    {
+        using var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = target, Pooling = false }.ToString());
+        connection.BackupDatabase(copy);
+    }
+
     public void Dispose() => connection.Dispose();
 
     void CheckIntegrity()
