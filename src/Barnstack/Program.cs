@@ -35,7 +35,7 @@ public static class Program
             return ExitUsage;
         }
 
-        return Run(options);
+        return Restart.IfRequested(Run(options), args);
     }
 
     static int Run(Options options)
