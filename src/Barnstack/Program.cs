@@ -92,7 +92,7 @@ public static class Program
         EngineLoop.Install();
         // Opening the window takes a quarter of a second of native work: draw the sprites meanwhile.
         using var spritesAhead = options.Headless ? null : ResourceStore.RasteriseSpritesAhead();
-        using var backend = OpenBackend(options);
+        using var backend = OpenBackend(options, saveDir);
         if (backend is null)
         {
             return ExitNoWindow;
@@ -159,10 +159,12 @@ public static class Program
             name: "sprites ahead");
     }
 
-    static IHostBackend? OpenBackend(Options options) =>
+    // Without --size the window opens where and as the player left it (kept in the save folder).
+    static IHostBackend? OpenBackend(Options options, string saveDir) =>
         options.Headless
             ? new HeadlessBackend(options.FrameSeconds)
-            : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite, WindowClass);
+            : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite, WindowClass,
+                (options.Width, options.Height) == (new Options().Width, new Options().Height) ? Path.Combine(saveDir, WindowPlacement.FileName) : null);
 
     /// <summary>"Barnstack 1.0.1": the product version, without the build's source revision.</summary>
     static string WindowTitle()
