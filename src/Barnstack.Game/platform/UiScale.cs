@@ -44,9 +44,10 @@ public static class UiScale
 }
 
 /// <summary>
-/// Keeps every open window's panel within the design canvas: at a large UI scale a tall panel
-/// (the settings) would reach past the screen's edge or under the currency bar, so its content is
-/// shrunk just enough to fit. At 100 % every panel fits as it is.
+/// Keeps every open window within the design canvas at any UI scale: a panel that would reach past
+/// the screen's edge or under the currency bar (the settings, at 150 %) is shrunk just enough to
+/// fit, and the screen-wide layers, whose portrait layout has no room to grow, keep their size.
+/// At 100 % nothing is touched.
 /// </summary>
 public sealed class WindowFit : Component
 {
@@ -70,10 +71,21 @@ public sealed class WindowFit : Component
     {
         foreach (var name in WindowMgr.Instance.openList)
         {
-            if (WindowMgr.Instance.allList.GetValueOrDefault(name)?.Transform.Find("Root") is RectTransform root
-                && root.Find("BG") is RectTransform panel)
+            if (WindowMgr.Instance.allList.GetValueOrDefault(name)?.Transform.Find("Root") is not RectTransform root)
             {
-                Fit(root, panel.SizeDelta);
+                continue;
+            }
+
+            if (root.Find("BG") is RectTransform panel)
+            {
+                Fit(root, ScaleToFit(panel.SizeDelta, CanvasScaler.DesignSize), Vector2.Zero);
+            }
+            else
+            {
+                // A layer over the whole screen (the HUD, the currency bar) already uses the full
+                // design width: it keeps its own layout, laid out at the default canvas and shrunk back.
+                var grown = CanvasScaler.DefaultDesignSize.Y / CanvasScaler.DesignSize.Y;
+                Fit(root, 1f / grown, CanvasScaler.DesignSize * (grown - 1f));
             }
         }
     }
@@ -83,9 +95,8 @@ public sealed class WindowFit : Component
         panel.X <= 0 || panel.Y <= 0 ? 1f : MathF.Min(1f, MathF.Min((canvas.X - (2 * Margin)) / panel.X, (canvas.Y - (2 * TopBarReserve)) / panel.Y));
 
     // A window may animate its own content's scale: only a scale this keeper set (or the plain 1) is changed.
-    void Fit(RectTransform root, Vector2 panel)
+    void Fit(RectTransform root, float scale, Vector2 sizeDelta)
     {
-        var scale = ScaleToFit(panel, CanvasScaler.DesignSize);
         var set = fitted.GetValueOrDefault(root, 1f);
         var now = root.LocalScale;
         if (scale == set && now == new Vector3(set, set, 1f))
@@ -96,6 +107,7 @@ public sealed class WindowFit : Component
         if (now == new Vector3(set, set, 1f) || now == Vector3.One)
         {
             root.LocalScale = new Vector3(scale, scale, 1f);
+            root.SizeDelta = sizeDelta;
             fitted[root] = scale;
         }
     }

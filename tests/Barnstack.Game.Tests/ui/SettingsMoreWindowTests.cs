@@ -17,6 +17,7 @@ public sealed class SettingsMoreWindowTests(ITestOutputHelper output) : IDisposa
     public void Dispose()
     {
         game.Dispose();
+        CanvasScaler.DesignSize = CanvasScaler.DefaultDesignSize;
         EngineLoop.Reset();
     }
 
@@ -48,6 +49,20 @@ public sealed class SettingsMoreWindowTests(ITestOutputHelper output) : IDisposa
         Draw(window, 40);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(KeysWindow)));
         Shoot(window, "barnstack-keys.png");
+
+        // At the largest UI scale the settings panel shrinks to fit between the currency bar and the foot.
+        WindowMgr.Instance.CloseWindow<KeysWindow>();
+        Draw(window, 30);
+        for (var i = 0; i < 5; i++)
+        {
+            more.OnLarger();
+        }
+
+        Draw(window, 10);
+        var close = Util.GetChildControl<Button>(SettingWindow.Instance.GameObject, "Root/BG/btnClose");
+        Assert.Same(close, UiDriver.ButtonHitAt(UiDriver.CentreOf(close)));
+        Assert.Same(more.Transform.Find("btnReset")?.GameObject.GetComponent<Button>(), UiDriver.ButtonHitAt(UiDriver.CentreOf(more.Transform.Find("btnReset")?.GameObject.GetComponent<Button>())));
+        Shoot(window, "barnstack-settings-150.png");
     }
 
     void Draw(WindowBackend window, int frames)
