@@ -22,6 +22,9 @@ public static class Program
 
     public const string IconSprite = "Icon/barnstack";
 
+    /// <summary>The window's class, which the desktop entry's StartupWMClass names: the same in every version.</summary>
+    public const string WindowClass = "Barnstack";
+
     public static int Main(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -38,7 +41,7 @@ public static class Program
             return ExitOk;
         }
 
-        return Run(options);
+        return Restart.IfRequested(Run(options), args);
     }
 
     static int Run(Options options)
@@ -112,7 +115,7 @@ public static class Program
         EngineLoop.Install();
         // Opening the window takes a quarter of a second of native work: draw the sprites meanwhile.
         using var spritesAhead = options.Headless ? null : ResourceStore.RasteriseSpritesAhead();
-        using var backend = OpenBackend(options);
+        using var backend = OpenBackend(options, saveDir);
         if (backend is null)
         {
             return ExitNoWindow;
@@ -183,10 +186,12 @@ public static class Program
             name: "sprites ahead");
     }
 
-    static IHostBackend? OpenBackend(Options options) =>
+    // Without --size the window opens where and as the player left it (kept in the save folder).
+    static IHostBackend? OpenBackend(Options options, string saveDir) =>
         options.Headless
             ? new HeadlessBackend(options.FrameSeconds)
-            : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite);
+            : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite, WindowClass,
+                (options.Width, options.Height) == (new Options().Width, new Options().Height) ? Path.Combine(saveDir, WindowPlacement.FileName) : null);
 
     /// <summary>"Barnstack 1.0.1": the product version, without the build's source revision.</summary>
     static string WindowTitle()

@@ -33,6 +33,16 @@ public static class Application
 
     public static void RequestQuit() => quitRequested = true;
 
+    /// <summary>True once the game asked to be started again after this quit (a save it must load from the start).</summary>
+    public static bool RestartRequested { get; private set; }
+
+    /// <summary>Quits as <see cref="RequestQuit"/> does; the host then starts the program again.</summary>
+    public static void RequestRestart()
+    {
+        RestartRequested = true;
+        quitRequested = true;
+    }
+
     /// <summary>Tells every listener that the application quits; called once by the host.</summary>
     public static void RaiseQuit()
     {
@@ -61,6 +71,7 @@ public static class Application
     {
         IsFocused = true;
         quitRequested = false;
+        RestartRequested = false;
         NeverSleep = false;
     }
 

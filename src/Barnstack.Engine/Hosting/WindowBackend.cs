@@ -31,6 +31,8 @@ public sealed class WindowBackend : IHostBackend
     readonly RaylibDevice device;
     readonly Stopwatch clock = Stopwatch.StartNew();
     TimeSpan lastFrameStart;
+    string? placementFile;
+    WindowPlacement? windowed;
 
     WindowBackend(RaylibDevice device) => this.device = device;
 
@@ -42,9 +44,14 @@ public sealed class WindowBackend : IHostBackend
 
     /// <summary>
     /// Opens the window, or returns null with a log line when no display can be had. The icon is a
-    /// sprite resource ("Icon/barnstack"); a missing one only costs the icon.
+    /// sprite resource ("Icon/barnstack"); a missing one only costs the icon. The window is
+    /// created under <paramref name="windowClass"/> and titled afterwards: X11 takes the window's
+    /// class from its first title, and a launcher matches that class, so it must not change with
+    /// the version the title shows. With a <paramref name="placementFile"/> the window opens where
+    /// and as it was last (see <see cref="WindowPlacement"/>) and is kept there when it closes;
+    /// the size given is then only what it is created at.
     /// </summary>
-    public static WindowBackend? Open(int width, int height, string title, string? iconSprite = null)
+    public static WindowBackend? Open(int width, int height, string title, string? iconSprite = null, string? windowClass = null, string? placementFile = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -54,13 +61,17 @@ public sealed class WindowBackend : IHostBackend
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, title);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // Placed before it is shown, so it does not jump.
+        Raylib.SetConfigFlags(placementFile is null ? flags : flags | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, windowClass ?? title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
             return null;
         }
+
+        Raylib.SetWindowTitle(title);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         if (iconSprite is not null)
@@ -71,7 +82,12 @@ public sealed class WindowBackend : IHostBackend
         var device = new RaylibDevice();
         Graphics.Device = device;
         InputState.Source = new RaylibInputSource();
-        var backend = new WindowBackend(device);
+        var backend = new WindowBackend(device) { placementFile = placementFile };
+        if (placementFile is not null)
+        {
+            backend.Place(placementFile);
+        }
+
         backend.FitView();
         return backend;
     }
@@ -82,6 +98,8 @@ public sealed class WindowBackend : IHostBackend
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        NoteWindowed();
 
         FitView();
         var now = clock.Elapsed;
@@ -145,10 +163,60 @@ public sealed class WindowBackend : IHostBackend
 
     public void Dispose()
     {
+        if (placementFile is not null && Raylib.IsWindowReady())
+        {
+            NoteWindowed();
+            windowed?.With(FullScreen()).Save(placementFile);
+        }
+
         InputState.Source = NoInput.Instance;
         device.Dispose();
         Graphics.Reset();
         Raylib.CloseWindow();
+    }
+
+    static bool FullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Opens the window where it was last, clamped to the monitors there are now, or at its first size.</summary>
+    void Place(string file)
+    {
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount()).Select(Monitor).Where(m => m.Area > 0).ToList();
+        var current = Monitor(Raylib.GetCurrentMonitor());
+        var design = CanvasScaler.DefaultDesignSize;
+        var kept = WindowPlacement.Load(file);
+        var placement = kept?.OnScreen(monitors)
+            ?? (current.Area > 0 ? WindowPlacement.FirstFit(current, design.X / design.Y) : null);
+        if (placement is not null)
+        {
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (placement is { FullScreen: true })
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        windowed = placement?.With(false);
+    }
+
+    static ScreenRect Monitor(int index)
+    {
+        var at = Raylib.GetMonitorPosition(index);
+        return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
+    }
+
+    /// <summary>Remembers the window's place while it is a plain window (full screen covers the monitor, minimised has no size).</summary>
+    void NoteWindowed()
+    {
+        if (placementFile is null || FullScreen() || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     /// <summary>Places the view in the window as it is now and reads the pointer relative to the view.</summary>

@@ -3,17 +3,17 @@ using Barnstack.Engine.Timing;
 
 namespace Barnstack.Engine.Storage;
 
-/// <summary>Moves an unreadable file out of the way under a name that no earlier copy holds.</summary>
+/// <summary>Moves a file out of the way (an unreadable one, or a save being replaced) under a name that no earlier copy holds.</summary>
 static class DamagedFile
 {
-    /// <summary>Renames <paramref name="path"/> to path.damaged-stamp[-n] and returns the new path.</summary>
-    public static string SetAside(string path)
+    /// <summary>Renames <paramref name="path"/> to path.label-stamp[-n] and returns the new path.</summary>
+    public static string SetAside(string path, string label = "damaged")
     {
         var stamp = UnixClock.UtcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
+        var target = $"{path}.{label}-{stamp}";
         for (var n = 1; File.Exists(target) || File.Exists(target + "-wal"); n++)
         {
-            target = $"{path}.damaged-{stamp}-{n}";
+            target = $"{path}.{label}-{stamp}-{n}";
         }
 
         File.Move(path, target);

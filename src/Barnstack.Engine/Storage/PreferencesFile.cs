@@ -108,6 +108,13 @@ sealed class PreferencesFile : IDisposable
         transaction.Commit();
     }
 
+    /// <summary>Copies the whole database into a new file at <paramref name="target"/> with SQLite's online backup.</summary>
+    public void BackupTo(string target)
+    {
+        using var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = target, Pooling = false }.ToString());
+        connection.BackupDatabase(copy);
+    }
+
     public void Dispose() => connection.Dispose();
 
     // BEGIN IMMEDIATE through SQLite itself, whose busy handler is off, so a lock held elsewhere

@@ -57,6 +57,7 @@ public sealed class PreferencesStore : IDisposable
         var folderLock = FolderLock.Acquire(folder);
         try
         {
+            SaveTransfer.TakeWaiting(path);
             var file = OpenOrStartFresh(path, out var values);
             return new PreferencesStore(values, file, folderLock, null) { Folder = folder };
         }
@@ -188,6 +189,23 @@ public sealed class PreferencesStore : IDisposable
 
         clearAll = false;
         pending.Clear();
+    }
+
+    /// <summary>
+    /// Commits, then copies the save into a new file at <paramref name="target"/> through SQLite's
+    /// backup, so the copy is whole even while the game keeps writing. Returns false when the
+    /// store has no file or the commit failed.
+    /// </summary>
+    public bool BackupTo(string target)
+    {
+        Commit();
+        if (file is null || commitFailing)
+        {
+            return false;
+        }
+
+        file.BackupTo(target);
+        return true;
     }
 
     /// <summary>Commits what is buffered, then closes the file and releases the folder.</summary>

@@ -123,6 +123,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         soundVolume = ReadVolume(SOUND_VOLUME_KEY);
         notation = ReadNotation();
         ToolMgr.Instance.Notation = notation;
+        UiScale.Apply();
     }
 
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Timing;
 
@@ -11,7 +12,10 @@ namespace Barnstack.Game;
 /// </summary>
 public static class SDKBundle
 {
-    public const string Version = "1.0.1";
+    /// <summary>The product version the build was stamped with ("1.1.0"), without the source revision.</summary>
+    public static string Version { get; } =
+        (typeof(SDKBundle).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "").Split('+')[0];
+
     public const string EventsFileName = "analytics.jsonl";
 
     /// <summary>The attribution token last read from the settings.</summary>

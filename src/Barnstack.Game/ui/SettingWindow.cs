@@ -31,6 +31,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Text? txtSoundVolume;
     public Text? txtSample;
     public Text? txtPath;
+    public SettingsMore? more;
     readonly Button?[] notationButtons = new Button?[NotationButtons.Length];
     readonly Action[] notationClicks = new Action[NotationButtons.Length];
 
@@ -47,6 +48,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         txtSoundVolume = Util.GetChildControl<Text>(GameObject, "Root/BG/sound/txtVolume");
         txtSample = Util.GetChildControl<Text>(GameObject, "Root/BG/notation/txtSample");
         txtPath = Util.GetChildControl<Text>(GameObject, "Root/BG/save/txtPath");
+        more = SettingsMore.AddTo(GameObject.Transform.Find("Root/BG"));
         for (var i = 0; i < NotationButtons.Length; i++)
         {
             var notation = NotationButtons[i].Notation;

@@ -28,6 +28,15 @@ public sealed class SDKBundleTests : IDisposable
     string EventsFile => Path.Combine(folder, "analytics.jsonl");
 
     [Fact]
+    public void The_version_is_the_one_the_program_was_stamped_with()
+    {
+        var program = typeof(Barnstack.Program).Assembly.GetName().Version!;
+        Assert.Matches(@"^\d+\.\d+\.\d+", SDKBundle.Version);
+        Assert.DoesNotContain("+", SDKBundle.Version);
+        Assert.StartsWith($"{program.Major}.{program.Minor}.{program.Build}", SDKBundle.Version);
+    }
+
+    [Fact]
     public void Each_event_is_one_JSON_line_with_name_properties_and_UTC_time()
     {
         SDKBundle.UseSaveFolder(folder);

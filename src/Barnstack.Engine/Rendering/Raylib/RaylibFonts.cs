@@ -1,19 +1,21 @@
 using System.Diagnostics;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Resources;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Barnstack.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The system's DejaVu Sans, bold and regular, rasterised on first use at a ladder of pixel sizes:
+/// DejaVu Sans, bold and regular (the copy shipped in the assets' Fonts folder, else the system's),
+/// rasterised on first use at a ladder of pixel sizes:
 /// every whole size up to <see cref="ExactUpTo"/>, where a texel per pixel matters most, then
 /// sizes a tenth apart, each text drawn from the smallest rung at least as large as itself. A label
 /// that grows with a window's opening, pulses or moves in depth so passes through a few dozen
 /// rasters at most, once each, instead of making and dropping one at every pixel size (which left
 /// the process hundreds of megabytes larger each time a window opened). Rasters not drawn for a
-/// while are released at the start of a frame once their atlases pass a budget. Without DejaVu on
-/// the machine raylib's built-in font is used. Every letter in the atlas has a wide empty margin,
+/// while are released at the start of a frame once their atlases pass a budget. Without either copy
+/// raylib's built-in font is used. Every letter in the atlas has a wide empty margin,
 /// so that an outline drawn in one pass (see <see cref="RaylibPainter"/>) fits around it.
 /// </summary>
 sealed class RaylibFonts : IDisposable
@@ -227,6 +229,13 @@ sealed class RaylibFonts : IDisposable
 
     static string? FindFile(string pattern, string fileName)
     {
+        // The game's own copy first, so that text looks the same on every machine.
+        var bundled = Path.Combine(ResourceStore.Root, "Fonts", fileName);
+        if (File.Exists(bundled))
+        {
+            return bundled;
+        }
+
         var matched = FontConfigMatch(pattern);
         if (matched is not null && Path.GetFileName(matched).Equals(fileName, StringComparison.OrdinalIgnoreCase))
         {
