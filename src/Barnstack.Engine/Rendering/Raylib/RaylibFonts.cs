@@ -211,8 +211,7 @@ sealed class RaylibFonts : IDisposable
             return default;
         }
 
-        Rectangle* recs = null;
-        var atlas = RaylibApi.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, size, padding, 0);
+        var atlas = PackAtlas(font.Glyphs, codepoints.Length, padding, out var recs);
         font.Recs = recs;
         font.Texture = RaylibApi.LoadTextureFromImage(atlas);
         RaylibApi.UnloadImage(atlas);
@@ -225,6 +224,75 @@ sealed class RaylibFonts : IDisposable
         }
 
         return font;
+    }
+
+    /// <summary>
+    /// Lays the letters out in rows in an atlas just tall enough for them (grey 255, the letter in
+    /// alpha, as raylib's text drawing reads it), each with <paramref name="padding"/> texels of
+    /// empty margin on every side. raylib's own packing takes a power-of-two square about twice the
+    /// letters' area; the rasters a game holds at once then take half the memory.
+    /// </summary>
+    static unsafe Image PackAtlas(GlyphInfo* glyphs, int count, int padding, out Rectangle* recs)
+    {
+        long area = 0;
+        var rowHeight = 0;
+        for (var i = 0; i < count; i++)
+        {
+            area += (long)(glyphs[i].Image.Width + (2 * padding)) * (glyphs[i].Image.Height + (2 * padding));
+            rowHeight = Math.Max(rowHeight, glyphs[i].Image.Height + (2 * padding));
+        }
+
+        var widest = 0;
+        for (var i = 0; i < count; i++)
+        {
+            widest = Math.Max(widest, glyphs[i].Image.Width + (2 * padding));
+        }
+
+        // Rows leave a little unused at their ends: aim a tenth wider than the square of the area.
+        var width = Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area) * 1.1));
+        var (x, rows) = (0, 1);
+        for (var i = 0; i < count; i++)
+        {
+            var cell = glyphs[i].Image.Width + (2 * padding);
+            if (x + cell > width)
+            {
+                (x, rows) = (0, rows + 1);
+            }
+
+            x += cell;
+        }
+
+        var height = rows * rowHeight;
+        var pixels = (byte*)RaylibApi.MemAlloc((uint)(width * height * 2));
+        for (var i = 0; i < width * height; i++)
+        {
+            (pixels[2 * i], pixels[(2 * i) + 1]) = (255, 0);
+        }
+
+        recs = (Rectangle*)RaylibApi.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var (left, top) = (0, 0);
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (left + image.Width + (2 * padding) > width)
+            {
+                (left, top) = (0, top + rowHeight);
+            }
+
+            recs[i] = new Rectangle(left + padding, top + padding, image.Width, image.Height);
+            var source = (byte*)image.Data;
+            for (var row = 0; source != null && row < image.Height; row++)
+            {
+                for (var column = 0; column < image.Width; column++)
+                {
+                    pixels[((((top + padding + row) * width) + left + padding + column) * 2) + 1] = source[(row * image.Width) + column];
+                }
+            }
+
+            left += image.Width + (2 * padding);
+        }
+
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     static string? FindFile(string pattern, string fileName)
