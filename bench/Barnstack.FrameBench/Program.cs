@@ -17,16 +17,23 @@ namespace Barnstack.FrameBench;
 /// on it in a real window and plays until goods fill every line and the road and boxes fly. One
 /// frame is then written down call by call; after that an engine frame (step, drawing, buffer
 /// swap) and a bare raylib replay of the written-down frame take turns 600 times, so both see the
-/// same load. Prints the medians and their ratio, the same for the 3D alone, the time from process
-/// start to the first interactive frame, and the peak working set. With <c>--screenshots PREFIX</c> it
-/// saves the recorded frame as the engine drew it and as the bare replay draws it
-/// (PREFIX-engine.png, PREFIX-bare.png), to see that both draw the same, and stops there.
+/// same load. Prints the medians of wall time and of the main thread's CPU time and their ratios,
+/// the triangles drawn, the same for the 3D alone, the time from process start to the first
+/// interactive frame, and the peak working set. With <c>--screenshots PREFIX</c> it saves the
+/// recorded frame as the engine drew it and as the bare replay draws it (PREFIX-engine.png,
+/// PREFIX-bare.png), to see that both draw the same, and stops there. With <c>--triangles</c> it
+/// prints the recorded frame's triangles by object and mesh and stops, failing (exit 1) when the
+/// frame is over its triangle budget.
 /// </summary>
 public static class Program
 {
     const float Dt = 1f / 60f;
     const int MeasuredFrames = 600;
     const int WarmupSeconds = 45;
+
+    // What the busiest frame may hand to GL at 540×960: with a software rasteriser its vertex work
+    // is done on the main thread, so this is the frame's largest single cost.
+    const int TriangleBudget = 120_000;
 
     public static int Main(string[] args)
     {
@@ -141,7 +148,13 @@ public static class Program
         if (trianglesOnly)
         {
             Console.WriteLine(TriangleCount.Table(record));
-            Console.WriteLine(Line("triangles={0}", triangles));
+            Console.WriteLine(Line("triangles={0} budget={1}", triangles, TriangleBudget));
+            if (triangles > TriangleBudget)
+            {
+                Console.Error.WriteLine("framebench: the frame draws more triangles than its budget");
+                return 1;
+            }
+
             return 0;
         }
 
