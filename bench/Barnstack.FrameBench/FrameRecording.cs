@@ -42,10 +42,43 @@ sealed record PaintCall(PaintKind Kind)
     public FontWeight Weight { get; init; }
 }
 
-/// <summary>One mesh of a pass: which, in which colour, where.</summary>
-readonly record struct MeshCall(Mesh Mesh, Color Color, Matrix4x4 World, bool Transparent);
+/// <summary>
+/// One mesh of a pass: which, drawn how (its material's kind, colour, texture, rim and, for a
+/// liquid, its surface), where, and what it belongs to (the object's name, for counting triangles).
+/// </summary>
+sealed record MeshCall(Mesh Mesh, Color Color, Matrix4x4 World, string Owner)
+{
+    public ShaderKind Kind { get; init; }
 
-/// <summary>What one camera drew: its matrices and clears, and every mesh, shadow and particle, in drawing order.</summary>
+    public Texture? Texture { get; init; }
+
+    public float Rim { get; init; }
+
+    public float Fill { get; init; }
+
+    public float WobbleX { get; init; }
+
+    public float WobbleZ { get; init; }
+
+    public static MeshCall Of(DrawItem item)
+    {
+        var m = item.Material;
+        return new MeshCall(item.Mesh, m.Color, item.World, item.Renderer.GameObject.Name)
+        {
+            Kind = m.Kind,
+            Texture = m.Texture,
+            Rim = m.GetFloat(Material.Rim),
+            Fill = m.GetFloat(Material.Fill),
+            WobbleX = m.GetFloat(Material.WobbleX),
+            WobbleZ = m.GetFloat(Material.WobbleZ),
+        };
+    }
+}
+
+/// <summary>
+/// What one camera drew: its matrices, light and clears, and every mesh, shadow and particle, in
+/// the engine's drawing order (opaque meshes, shadows, transparent meshes, particles).
+/// </summary>
 sealed class PassRecord
 {
     public required Matrix4x4 View { get; init; }
@@ -60,12 +93,22 @@ sealed class PassRecord
 
     public required (int Width, int Height) Size { get; init; }
 
+    public required LightSettings Light { get; init; }
+
+    public required Vector3 CameraPosition { get; init; }
+
     /// <summary>The camera's right and up, for particles that face it.</summary>
     public required Vector3 Right { get; init; }
 
     public required Vector3 Up { get; init; }
 
-    public List<MeshCall> Meshes { get; } = [];
+    /// <summary>The opaque meshes in the order the engine draws them (by batch).</summary>
+    public List<MeshCall> Opaque { get; } = [];
+
+    /// <summary>The transparent meshes, far to near.</summary>
+    public List<MeshCall> Transparent { get; } = [];
+
+    public IEnumerable<MeshCall> Meshes => Opaque.Concat(Transparent);
 
     public List<BlobShadow> Shadows { get; } = [];
 
@@ -81,19 +124,13 @@ sealed class PassRecord
             Top = pass.BackgroundTop,
             Bottom = pass.BackgroundBottom,
             Size = pass.Size,
+            Light = pass.Light,
+            CameraPosition = pass.CameraPosition,
             Right = pass.Camera.Transform.Right,
             Up = pass.Camera.Transform.Up,
         };
-        foreach (var item in pass.Opaque)
-        {
-            record.Meshes.Add(new MeshCall(item.Mesh, item.Material.Color, item.World, false));
-        }
-
-        foreach (var item in pass.Transparent)
-        {
-            record.Meshes.Add(new MeshCall(item.Mesh, item.Material.Color, item.World, true));
-        }
-
+        record.Opaque.AddRange(pass.OpaqueByBatch.Select(MeshCall.Of));
+        record.Transparent.AddRange(pass.Transparent.Select(MeshCall.Of));
         record.Shadows.AddRange(pass.Shadows);
         record.Particles.AddRange(pass.Particles);
         return record;
@@ -107,7 +144,7 @@ sealed class FrameRecord
 
     public List<PaintCall> Paint { get; } = [];
 
-    public int MeshCount => Passes.Sum(p => p.Meshes.Count);
+    public int MeshCount => Passes.Sum(p => p.Opaque.Count + p.Transparent.Count);
 
     public int TextCount => Paint.Count(c => c.Kind is PaintKind.Text or PaintKind.TextTurned);
 }

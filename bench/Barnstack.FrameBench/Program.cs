@@ -17,10 +17,13 @@ namespace Barnstack.FrameBench;
 /// on it in a real window and plays until goods fill every line and the road and boxes fly. One
 /// frame is then written down call by call; after that an engine frame (step, drawing, buffer
 /// swap) and a bare raylib replay of the written-down frame take turns 600 times, so both see the
-/// same load. Prints the medians and their ratio, the same for the 3D alone, the time from process
-/// start to the first interactive frame, and the peak working set. With <c>--screenshots PREFIX</c> it
-/// saves the recorded frame as the engine drew it and as the bare replay draws it
-/// (PREFIX-engine.png, PREFIX-bare.png), to see that both draw the same, and stops there.
+/// same load. Prints the medians of wall time and of the main thread's CPU time and their ratios,
+/// the triangles drawn, the same for the 3D alone, the time from process start to the first
+/// interactive frame, and the peak working set. With <c>--screenshots PREFIX</c> it saves the
+/// recorded frame as the engine drew it and as the bare replay draws it (PREFIX-engine.png,
+/// PREFIX-bare.png), to see that both draw the same, and stops there. With <c>--triangles</c> it
+/// prints the recorded frame's triangles by object and mesh and stops, failing (exit 1) when the
+/// frame is over its triangle budget.
 /// </summary>
 public static class Program
 {
@@ -28,23 +31,32 @@ public static class Program
     const int MeasuredFrames = 600;
     const int WarmupSeconds = 45;
 
+    // What the busiest frame may hand to GL at 540×960: with a software rasteriser its vertex work
+    // is done on the main thread, so this is the frame's largest single cost.
+    const int TriangleBudget = 120_000;
+
     public static int Main(string[] args)
     {
         string? screenshots = null;
+        var trianglesOnly = false;
         if (args is ["--screenshots", var prefix])
         {
             screenshots = prefix;
         }
+        else if (args is ["--triangles"])
+        {
+            trianglesOnly = true;
+        }
         else if (args.Length > 0)
         {
-            Console.Error.WriteLine("usage: Barnstack.FrameBench [--screenshots PREFIX]");
+            Console.Error.WriteLine("usage: Barnstack.FrameBench [--screenshots PREFIX | --triangles]");
             return 2;
         }
 
         var folder = Directory.CreateTempSubdirectory("barnstack-framebench-");
         try
         {
-            return Run(folder.FullName, screenshots);
+            return Run(folder.FullName, screenshots, trianglesOnly);
         }
         finally
         {
@@ -52,7 +64,7 @@ public static class Program
         }
     }
 
-    static int Run(string folder, string? screenshots)
+    static int Run(string folder, string? screenshots, bool trianglesOnly)
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         using var store = PreferencesStore.Open(folder);
@@ -132,12 +144,25 @@ public static class Program
             return SaveScreenshots(record, screenshots, () => Frame());
         }
 
+        var triangles = TriangleCount.Of(record);
+        if (trianglesOnly)
+        {
+            Console.WriteLine(TriangleCount.Table(record));
+            Console.WriteLine(Line("triangles={0} budget={1}", triangles, TriangleBudget));
+            if (triangles > TriangleBudget)
+            {
+                Console.Error.WriteLine("framebench: the frame draws more triangles than its budget");
+                return 1;
+            }
+
+            return 0;
+        }
+
         // Engine and bare frames take turns, so both see the same load on a shared machine. The bare
-        // side shades its meshes with the engine's lit program, as the picture needs light; what raylib's
-        // default unlit material would save is measured after, on its own.
-        double engine, bare, engine3D, bare3D, bareUnlit;
-        using var lit = new ShaderProgram("lit", ShaderSources.With(ShaderSources.MeshVertex, "LIT"), ShaderSources.Lit);
-        using (var replay = new BareReplay(record, lit.Shader))
+        // side draws the engine's picture; what raylib's default unlit material would save is measured
+        // after, on its own.
+        Timing engine, bare, engine3D, bare3D, bareUnlit;
+        using (var replay = new BareReplay(record))
         {
             Alternate(120, () => Frame(), () => replay.Draw());
             stepTimes.Clear();
@@ -151,7 +176,7 @@ public static class Program
         }
 
         var step = Median(stepTimes.Take(MeasuredFrames));
-        using (var replay = new BareReplay(record))
+        using (var replay = new BareReplay(record, unlit: true))
         {
             Alternate(120, () => Frame(), () => replay.Draw());
             (_, bareUnlit) = Alternate(MeasuredFrames, () => Frame(), () => replay.Draw());
@@ -159,9 +184,22 @@ public static class Program
 
         Graphics.Device = device;
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
-        Console.WriteLine(Line("frame: engine_ms={0:F3} bare_ms={1:F3} ratio={2:F3}", engine, bare, engine / bare));
-        Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_unlit_ms={2:F3} (raylib's default material)", step, engine - step, bareUnlit));
-        Console.WriteLine(Line("split: engine_3d_ms={0:F3} bare_3d_ms={1:F3} (the frames without their UI)", engine3D, bare3D));
+        Console.WriteLine(Line(
+            "frame: engine_ms={0:F3} bare_ms={1:F3} ratio={2:F3} engine_cpu_ms={3:F3} bare_cpu_ms={4:F3} cpu_ratio={5:F3} triangles={6}",
+            engine.Wall,
+            bare.Wall,
+            engine.Wall / bare.Wall,
+            engine.Cpu,
+            bare.Cpu,
+            engine.Cpu / bare.Cpu,
+            triangles));
+        Console.WriteLine(Line("split: engine_step_ms={0:F3} engine_draw_ms={1:F3} bare_unlit_ms={2:F3} bare_unlit_cpu_ms={3:F3} (raylib's default material)", step, engine.Wall - step, bareUnlit.Wall, bareUnlit.Cpu));
+        Console.WriteLine(Line(
+            "split: engine_3d_ms={0:F3} bare_3d_ms={1:F3} engine_3d_cpu_ms={2:F3} bare_3d_cpu_ms={3:F3} (the frames without their UI)",
+            engine3D.Wall,
+            bare3D.Wall,
+            engine3D.Cpu,
+            bare3D.Cpu));
         Console.WriteLine(Line("first_interactive_frame_ms={0:F0} (window open at {1:F0})", firstInteractive.TotalMilliseconds, windowOpen.TotalMilliseconds));
         Console.WriteLine(Line(
             "peak_working_set_mb={0:F1} (at the first interactive frame {1:F1}, before the bare replay {2:F1})",
@@ -202,24 +240,34 @@ public static class Program
 
     static int GoodsOnRoad() => FactoryMgr.Instance.GetCurrentFactory()?.TotalProductList.Count(p => p.State != ItemState.None) ?? 0;
 
-    /// <summary>Runs <paramref name="first"/> and <paramref name="second"/> in turn <paramref name="count"/> times; their median times.</summary>
-    static (double First, double Second) Alternate(int count, Action first, Action second)
+    /// <summary>
+    /// Runs <paramref name="first"/> and <paramref name="second"/> in turn <paramref name="count"/>
+    /// times; the median wall time of each, and the median CPU time of this (the main) thread. The
+    /// rasteriser's own threads are not in the CPU figure, so it moves less with the machine's load.
+    /// </summary>
+    static (Timing First, Timing Second) Alternate(int count, Action first, Action second)
     {
-        var a = new double[count];
-        var b = new double[count];
+        var (wallA, cpuA) = (new double[count], new double[count]);
+        var (wallB, cpuB) = (new double[count], new double[count]);
         var watch = new Stopwatch();
         for (var i = 0; i < count; i++)
         {
-            watch.Restart();
-            first();
-            a[i] = watch.Elapsed.TotalMilliseconds;
-            watch.Restart();
-            second();
-            b[i] = watch.Elapsed.TotalMilliseconds;
+            (wallA[i], cpuA[i]) = Time(first, watch);
+            (wallB[i], cpuB[i]) = Time(second, watch);
         }
 
-        return (Median(a), Median(b));
+        return (new Timing(Median(wallA), Median(cpuA)), new Timing(Median(wallB), Median(cpuB)));
     }
+
+    static (double Wall, double Cpu) Time(Action action, Stopwatch watch)
+    {
+        var cpu = ThreadCpu.Milliseconds();
+        watch.Restart();
+        action();
+        return (watch.Elapsed.TotalMilliseconds, ThreadCpu.Milliseconds() - cpu);
+    }
+
+    readonly record struct Timing(double Wall, double Cpu);
 
     static double Median(IEnumerable<double> values)
     {

@@ -52,5 +52,8 @@ public sealed class Mesh
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
     public Bounds Bounds { get; }
 
+    /// <summary>Simpler builds of the same shape for copies small on screen; none for a mesh without curves.</summary>
+    internal MeshDetail? Detail { get; set; }
+
     public override string ToString() => Name;
 }

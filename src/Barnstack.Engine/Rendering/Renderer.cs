@@ -215,6 +215,7 @@ public static class Renderer
         pass.CameraPosition = camera.Transform.Position;
         pass.Light = CurrentLight;
         pass.Particles = ParticleBatch.For(camera, viewProjection, camera.Transform.Position, forward);
+        var pixelsPerUnitAtOne = pass.Size.Height * 0.5f * pass.Projection.M22;
         foreach (var renderer in MeshRenderers)
         {
             if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(renderer.Layer))
@@ -231,7 +232,8 @@ public static class Renderer
             }
 
             var material = renderer.SharedMaterial ?? FallbackMaterial;
-            var item = new DrawItem(renderer, mesh, material, world, Vector3.Dot(bounds.Center - pass.CameraPosition, forward));
+            var depth = Vector3.Dot(bounds.Center - pass.CameraPosition, forward);
+            var item = new DrawItem(renderer, MeshDetail.Choose(mesh, world, depth, pixelsPerUnitAtOne), material, world, depth);
             (material.IsTransparent ? pass.Transparent : pass.Opaque).Add(item);
             if (renderer.CastBlobShadow)
             {
