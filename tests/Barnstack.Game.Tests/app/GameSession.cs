@@ -9,6 +9,7 @@ sealed class GameSession : IDisposable
 {
     public GameSession(PreferencesStore? store = null, ManualClock? clock = null)
     {
+        InProcessGame.Enter();
         Clear();
         Preferences.Current = store ?? PreferencesStore.InMemory();
         Clock = clock ?? new ManualClock(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
@@ -43,6 +44,7 @@ sealed class GameSession : IDisposable
         Clear();
         Preferences.Reset();
         UnixClock.Current = new SystemClock();
+        InProcessGame.Leave();
     }
 
     static void Clear() => FreshProcess.ResetAll();
