@@ -59,27 +59,7 @@ public abstract class FreshProcess : IDisposable
     }
 
     /// <summary>Drops every piece of global state the game and the engine keep.</summary>
-    public static void ResetAll()
-    {
-        EngineLoop.Reset();
-        SingletonRegistry.ResetAll();
-        SDKBundle.Reset();
-        SaveLocation.Forget();
-        GameRandom.Reset();
-        RefFloor.cacheMap.Clear();
-        RefProduct.cacheMap.Clear();
-        RefUnits.cacheMap.Clear();
-        RefWorld.cacheMap.Clear();
-        RefMap.cacheMap.Clear();
-        RefCEO.cacheMap.Clear();
-        RefCEOSkill.cacheMap.Clear();
-        RefBoost.cacheMap.Clear();
-        RefShop.cacheMap.Clear();
-        RefMission.cacheMap.Clear();
-        RefSpin.cacheMap.Clear();
-        RefSign.cacheMap.Clear();
-        RefTask.cacheMap.Clear();
-    }
+    public static void ResetAll() => GameStart.Reset();
 
     void Listen()
     {
