@@ -24,18 +24,14 @@ public class SceneBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Preferences.Current = PreferencesStore.InMemory();
-        UnixClock.Current = clock;
-
-        // the engine's own steps (routines, tweens, physics) run only once installed, as every host does first
-        EngineLoop.Install();
+        var game = GameStart.Prepare(PreferencesStore.InMemory(), clock);
         for (var id = 1; id <= 10; id++)
         {
             LocalSave.SetInt($"FLOOR_LEVEL_{id}_1", 25);
         }
 
-        SceneLayout.Build();
-        new GameObject("Launch").AddComponent<Launch>();
+        // The frame measured is the game's own; the in-memory store is not committed, no key is pressed.
+        game.Launch(new GameParts { CommitEachFrame = false, SaveNotice = false, DesktopKeys = false });
 
         // Start-up, then long enough for every line, the road and the boxes to be in full flow.
         for (var i = 0; i < 60 * 45; i++)

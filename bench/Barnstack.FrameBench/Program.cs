@@ -68,12 +68,9 @@ public static class Program
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         using var store = PreferencesStore.Open(folder);
-        Preferences.Current = store;
-        UnixClock.Current = clock;
+        using var game = GameStart.Prepare(store, clock);
         WriteBusiestSave();
         store.Commit();
-
-        EngineLoop.Install();
 
         // As the game's own start does: the sprites are drawn while the window opens.
         using var spritesAhead = ResourceStore.RasteriseSpritesAhead();
@@ -85,9 +82,7 @@ public static class Program
         }
 
         var windowOpen = SinceProcessStart();
-        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit, name: "save");
-        SceneLayout.Build();
-        new GameObject("Launch").AddComponent<Launch>();
+        game.Launch(new GameParts { SaveNotice = false, DesktopKeys = false });
 
         var split = new Stopwatch();
         var stepTimes = new List<double>();

@@ -108,11 +108,7 @@ public static class Program
 
     static int Play(Options options, PreferencesStore store, string saveDir, string logPath)
     {
-        Preferences.Current = store;
-        UnixClock.Current = new SystemClock(options.ClockOffset);
-        SDKBundle.UseSaveFolder(saveDir);
-        SaveLocation.Use(saveDir);
-        EngineLoop.Install();
+        using var game = GameStart.Prepare(store, new SystemClock(options.ClockOffset), saveDir);
         // Opening the window takes a quarter of a second of native work: draw the sprites meanwhile.
         using var spritesAhead = options.Headless ? null : ResourceStore.RasteriseSpritesAhead();
         using var backend = OpenBackend(options, saveDir);
@@ -123,18 +119,8 @@ public static class Program
 
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
-        SaveNotice.Create();
-
-        // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
-        using var commit = FrameLoop.AddSystem(FramePhase.EndOfFrame, () => store.Commit(), name: "save");
-        SceneLayout.Build();
-        new GameObject("Launch").AddComponent<Launch>();
-        DesktopKeys.Create(saveDir);
+        game.Launch(new GameParts { AutoplaySeed = options.Autoplay ? 1 : null });
         using var forgetAhead = spritesAhead is null ? null : ForgetOnceInPlay(spritesAhead);
-        if (options.Autoplay)
-        {
-            AutoPlayer.Begin();
-        }
 
         using var failure = options.FailAtFrame is { } failAt ? FatalError.FailAt(failAt) : null;
         using var startWatch = FatalError.StopIfStartFails();

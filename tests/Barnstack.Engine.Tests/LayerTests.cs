@@ -6,8 +6,8 @@ namespace Barnstack.Engine.Tests;
 
 /// <summary>
 /// The engine's folders lean one way: Mathematics, Timing and Logging on nothing of ours, Scene on
-/// those, the facilities on Scene and below (and on each other), UI on the facilities, Hosting on
-/// everything. Read from the compiled engine: signatures and the code of every method body.
+/// those, the facilities on Scene and below (and on each other only where listed), UI on the
+/// facilities, Hosting on everything. Read from the compiled engine: signatures and the code of every method body.
 /// </summary>
 public sealed class LayerTests
 {
@@ -37,6 +37,20 @@ public sealed class LayerTests
         ("Component", "Routines"),
         ("Lifecycle", "Routines"),
     ];
+
+    // The facilities that lean on each other, and no others. Resources, Rendering and Particles go
+    // round in a circle on purpose: a sprite resource makes its texture on the graphics device
+    // (Resources -> Rendering), a particle system draws with a sprite (Particles -> Resources),
+    // and the renderer batches the particle systems with their sprites' textures (Rendering ->
+    // Particles, Rendering -> Resources). Sounds are resources too (Audio -> Resources).
+    static readonly SortedSet<string> FacilityArrows = new(StringComparer.Ordinal)
+    {
+        "Audio -> Resources",
+        "Particles -> Resources",
+        "Rendering -> Particles",
+        "Rendering -> Resources",
+        "Resources -> Rendering",
+    };
 
     static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -77,6 +91,27 @@ public sealed class LayerTests
         }
 
         Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_facilities_lean_on_each_other_only_where_they_are_known_to()
+    {
+        var arrows = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in EngineTypes())
+        {
+            if (Folder(type) is { } from && Layer.GetValueOrDefault(from, -1) == 2)
+            {
+                foreach (var to in References(type).Select(Folder).OfType<string>())
+                {
+                    if (to != from && Layer.GetValueOrDefault(to, -1) == 2)
+                    {
+                        arrows.Add($"{from} -> {to}");
+                    }
+                }
+            }
+        }
+
+        Assert.Equal(FacilityArrows, arrows);
     }
 
     static IEnumerable<Type> EngineTypes() => typeof(FrameLoop).Assembly.GetTypes();

@@ -13,10 +13,6 @@ static class MachineDevices
     /// <summary>Whether a display test is to fail rather than skip when it cannot draw.</summary>
     public static bool DisplayRequired => Environment.GetEnvironmentVariable(RequireDisplayVariable) == "1";
 
-    /// <summary>Windows and macOS always have one; elsewhere an X server is named by DISPLAY.</summary>
-    public static bool HasDisplay =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     /// <summary>
     /// Whether sound can reach a device. On Linux: an ALSA playback device (/dev/snd/pcmC*D*p) or a
     /// PulseAudio or PipeWire server to play through; Windows and macOS are taken to have one.
@@ -58,7 +54,9 @@ static class MachineDevices
     /// <summary>Opens a real raylib window of the given size for a drawing test, or skips (or fails) as <see cref="RequireDisplay"/> does.</summary>
     public static void OpenTestWindow(int width, int height, string title, bool antialiased = false)
     {
-        RequireDisplay(HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
+        // Asked before InitWindow: raylib takes the process down with it when the X server cannot be reached.
+        var noWindow = Barnstack.Engine.Hosting.DisplayCheck.WhyNoWindow();
+        RequireDisplay(noWindow is null, $"{noWindow}; run under xvfb-run to draw");
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (antialiased)
         {

@@ -13,6 +13,7 @@ public abstract class FreshProcess : IDisposable
 {
     protected FreshProcess()
     {
+        InProcessGame.Enter();
         ResetAll();
         Preferences.Current = PreferencesStore.InMemory();
         UnixClock.Current = Clock;
@@ -53,37 +54,46 @@ public abstract class FreshProcess : IDisposable
         Preferences.Reset();
         UnixClock.Current = new SystemClock();
         ResourceStore.Root = ResourceStore.DefaultRoot;
+        InProcessGame.Leave();
         GC.SuppressFinalize(this);
     }
 
     /// <summary>Drops every piece of global state the game and the engine keep.</summary>
-    public static void ResetAll()
-    {
-        EngineLoop.Reset();
-        SingletonRegistry.ResetAll();
-        SDKBundle.Reset();
-        SaveLocation.Forget();
-        GameRandom.Reset();
-        RefFloor.cacheMap.Clear();
-        RefProduct.cacheMap.Clear();
-        RefUnits.cacheMap.Clear();
-        RefWorld.cacheMap.Clear();
-        RefMap.cacheMap.Clear();
-        RefCEO.cacheMap.Clear();
-        RefCEOSkill.cacheMap.Clear();
-        RefBoost.cacheMap.Clear();
-        RefShop.cacheMap.Clear();
-        RefMission.cacheMap.Clear();
-        RefSpin.cacheMap.Clear();
-        RefSign.cacheMap.Clear();
-        RefTask.cacheMap.Clear();
-    }
+    public static void ResetAll() => GameStart.Reset();
 
     void Listen()
     {
         foreach (var type in Enum.GetValues<SendType>())
         {
             Send.RegisterMsg(type, args => Sent.Add((type, args)));
+        }
+    }
+}
+
+/// <summary>
+/// The game keeps its state in statics, so one game at a time runs in a test process. Where an
+/// assembly's test classes run in parallel it turns <see cref="Queued"/> on: games in this process
+/// then wait for each other while child processes and plain code run beside them.
+/// </summary>
+static class InProcessGame
+{
+    static readonly SemaphoreSlim Gate = new(1, 1);
+
+    public static bool Queued { get; set; }
+
+    public static void Enter()
+    {
+        if (Queued && !Gate.Wait(TimeSpan.FromMinutes(10)))
+        {
+            throw new TimeoutException("another game in this process held it for ten minutes");
+        }
+    }
+
+    public static void Leave()
+    {
+        if (Queued)
+        {
+            Gate.Release();
         }
     }
 }

@@ -24,16 +24,15 @@ public sealed class GameHarness
 
     public GameHarness(float step, int seed)
     {
-        EngineLoop.Reset();
+        GameStart.Reset();
         this.step = step;
         stepSeconds = step;
-        var store = PreferencesStore.InMemory();
-        Preferences.Current = store;
-        UnixClock.Current = clock;
         origin = clock.UtcNow;
         GameRandom.Source = new Random(seed);
-        FrameLoop.AddSystem(FramePhase.EndOfFrame, store.Commit, name: "save");
-        new GameObject("Launch").AddComponent<Launch>();
+
+        // The model and its windows only: nothing is drawn, the simple player does not press keys.
+        GameStart.Prepare(PreferencesStore.InMemory(), clock)
+            .Launch(new GameParts { Scene = false, SaveNotice = false, DesktopKeys = false });
         while (BattleMgr.Instance.state != BattleState.Game)
         {
             if (frames >= StartFrameLimit)

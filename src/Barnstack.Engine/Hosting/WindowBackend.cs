@@ -53,10 +53,9 @@ public sealed class WindowBackend : IHostBackend
     /// </summary>
     public static WindowBackend? Open(int width, int height, string title, string? iconSprite = null, string? windowClass = null, string? placementFile = null)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.WhyNoWindow() is { } reason)
         {
-            Log.Error("No display: set DISPLAY (or run under xvfb-run), or use --headless.");
+            Log.Error($"No window: {reason}; set DISPLAY to a running X server (or run under xvfb-run), or use --headless.");
             return null;
         }
 

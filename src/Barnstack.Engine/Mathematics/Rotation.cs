@@ -21,7 +21,7 @@ public static class Rotation
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>The Euler angles (degrees, each in 0..360) that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
+    /// <summary>The Euler angles (degrees, each in 0 up to but not including 360) that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
@@ -47,6 +47,9 @@ public static class Rotation
     static float Wrap(float degrees)
     {
         degrees %= 360f;
-        return degrees < 0f ? degrees + 360f : degrees;
+        var wrapped = degrees < 0f ? degrees + 360f : degrees;
+
+        // A hair below zero plus 360 rounds to 360 itself: that is 0.
+        return wrapped >= 360f ? 0f : wrapped;
     }
 }

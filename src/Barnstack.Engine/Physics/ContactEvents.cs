@@ -18,6 +18,9 @@ static class ContactEvents
         PhysicsWorld.Enqueue(new PhysicsWorld.PendingEvent(self, other, null, null, began));
     }
 
+    static readonly Action<ICollisionListener, Collider> Enter = static (listener, other) => listener.OnCollisionEnter(other);
+    static readonly Action<ICollisionListener, Collider> Exit = static (listener, other) => listener.OnCollisionExit(other);
+
     public static void Deliver(PhysicsBody self, PhysicsBody other, bool began)
     {
         if (!self.IsAlive || other.Colliders.Count == 0)
@@ -25,66 +28,50 @@ static class ContactEvents
             return;
         }
 
-        var collider = other.Colliders[0];
-        var listeners = Listeners<ICollisionListener>.Of(self.Transform.GameObject);
+        Listeners<ICollisionListener>.Tell(
+            self.Transform.GameObject, other.Colliders[0], began ? Enter : Exit,
+            began ? nameof(ICollisionListener.OnCollisionEnter) : nameof(ICollisionListener.OnCollisionExit));
+    }
+}
+
+/// <summary>
+/// Tells the live, enabled components of an object that implement <typeparamref name="T"/> of a
+/// collider they met. They are taken before any is told (a listener may add or remove components);
+/// one that throws is logged and the others are still told. A delivery inside a delivery takes a
+/// list of its own.
+/// </summary>
+static class Listeners<T>
+    where T : class
+{
+    public static void Tell(GameObject go, Collider other, Action<T, Collider> call, string callName)
+    {
+        var listeners = SpareLists<T>.Rent();
         try
         {
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T listener and Component { IsActiveAndEnabled: true })
+                {
+                    listeners.Add(listener);
+                }
+            }
+
             foreach (var listener in listeners)
             {
                 try
                 {
-                    if (began)
-                    {
-                        listener.OnCollisionEnter(collider);
-                    }
-                    else
-                    {
-                        listener.OnCollisionExit(collider);
-                    }
+                    call(listener, other);
                 }
                 catch (Exception e)
                 {
-                    Lifecycle.Failed((Component)listener, began ? nameof(ICollisionListener.OnCollisionEnter) : nameof(ICollisionListener.OnCollisionExit), e);
+                    Lifecycle.Failed((Component)(object)listener, callName, e);
                 }
             }
         }
         finally
         {
-            Listeners<ICollisionListener>.Release(listeners);
+            SpareLists<T>.Return(listeners);
         }
-    }
-}
-
-/// <summary>
-/// The live, enabled components of an object that implement <typeparamref name="T"/>, taken before
-/// any is told (a listener may add or remove components). The list is reused once released; a
-/// delivery inside a delivery gets a list of its own.
-/// </summary>
-static class Listeners<T>
-    where T : class
-{
-    static List<T>? spare = [];
-
-    public static List<T> Of(GameObject go)
-    {
-        var list = spare ?? [];
-        spare = null;
-        list.Clear();
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is T listener and Component { IsActiveAndEnabled: true })
-            {
-                list.Add(listener);
-            }
-        }
-
-        return list;
-    }
-
-    public static void Release(List<T> list)
-    {
-        list.Clear();
-        spare = list;
     }
 }

@@ -17,6 +17,9 @@ static class TriggerTracker
     static readonly List<IDynamicTreeProxy> Candidates = [];
     static readonly List<Collider> FastColliders = [];
 
+    static readonly Action<ITriggerListener, Collider> Enter = static (listener, other) => listener.OnTriggerEnter(other);
+    static readonly Action<ITriggerListener, Collider> Exit = static (listener, other) => listener.OnTriggerExit(other);
+
     // The set a trigger's next test fills; it trades places with the set the test replaces.
     static HashSet<Collider> spareGuests = new(ReferenceEqualityComparer.Instance);
 
@@ -166,33 +169,8 @@ static class TriggerTracker
         Notify(other.GameObject, trigger, entered);
     }
 
-    static void Notify(GameObject go, Collider other, bool entered)
-    {
-        var listeners = Listeners<ITriggerListener>.Of(go);
-        try
-        {
-            foreach (var listener in listeners)
-            {
-                try
-                {
-                    if (entered)
-                    {
-                        listener.OnTriggerEnter(other);
-                    }
-                    else
-                    {
-                        listener.OnTriggerExit(other);
-                    }
-                }
-                catch (Exception e)
-                {
-                    Lifecycle.Failed((Component)listener, entered ? nameof(ITriggerListener.OnTriggerEnter) : nameof(ITriggerListener.OnTriggerExit), e);
-                }
-            }
-        }
-        finally
-        {
-            Listeners<ITriggerListener>.Release(listeners);
-        }
-    }
+    static void Notify(GameObject go, Collider other, bool entered) =>
+        Listeners<ITriggerListener>.Tell(
+            go, other, entered ? Enter : Exit,
+            entered ? nameof(ITriggerListener.OnTriggerEnter) : nameof(ITriggerListener.OnTriggerExit));
 }

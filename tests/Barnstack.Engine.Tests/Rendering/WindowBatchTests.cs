@@ -12,129 +12,70 @@ namespace Barnstack.Engine.Tests.Rendering;
 /// In a real window (Xvfb on a server): copies of one mesh that look alike are drawn in one call,
 /// and every copy still lands where its own transform puts it. Skipped without a display.
 /// </summary>
-public sealed class WindowBatchTests : IDisposable
+public sealed class WindowBatchTests
 {
     const int Width = 360;
     const int Height = 640;
 
-    public void Dispose()
-    {
-        EngineLoop.Reset();
-        Graphics.Reset();
-    }
-
     [SkippableFact]
     public void Forty_coins_of_one_look_are_one_draw_call_each_where_it_belongs()
     {
-        MachineDevices.OpenTestWindow(Width, Height, "Barnstack batch test");
-
-        var path = Path.Combine(Path.GetTempPath(), "barnstack-batch-test.png");
-        try
+        using var window = TestWindow.Open(Width, Height, "Barnstack batch test");
+        var camera = new GameObject("camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -12f);
+        var view = camera.AddComponent<Camera>();
+        view.BackgroundColor = Color.White;
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        var coins = new List<Vector3>();
+        for (var i = 0; i < 40; i++)
         {
-            using var device = new RaylibDevice();
-            Graphics.Device = device;
-            EngineLoop.Reset();
-            var camera = new GameObject("camera");
-            camera.Transform.Position = new Vector3(0f, 0f, -12f);
-            var view = camera.AddComponent<Camera>();
-            view.BackgroundColor = Color.White;
-            var red = new Color(0.9f, 0.1f, 0.1f);
-            var coins = new List<Vector3>();
-            for (var i = 0; i < 40; i++)
-            {
-                var at = new Vector3((i % 5 * 1.6f) - 3.2f, (i / 5 * 1.6f) - 5.6f, 0f);
-                coins.Add(at);
-                TestScene.Part($"coin {i}", Primitives.Sphere(0.4f), at, red, ShaderKind.Unlit);
-            }
-
-            Renderer.RequestScreenshot(path);
-            RaylibApi.BeginDrawing();
-            Renderer.RenderFrame();
-            var calls = device.MeshDrawCalls;
-            RaylibApi.EndDrawing();
-
-            Assert.True(Renderer.LastScreenshotSaved);
-            Assert.Equal(1, calls);
-            var image = RaylibApi.LoadImage(path);
-            try
-            {
-                Assert.All(coins, at =>
-                {
-                    var screen = view.WorldToScreenPoint(at);
-                    var c = RaylibApi.GetImageColor(image, (int)screen.X, (int)screen.Y);
-                    Assert.True(c.R > 200 && c.G < 60 && c.B < 60, $"coin at {at} drawn {c.R},{c.G},{c.B}");
-                });
-                var between = view.WorldToScreenPoint(coins[0] + new Vector3(0.8f, 0.8f, 0f));
-                Assert.Equal(255, RaylibApi.GetImageColor(image, (int)between.X, (int)between.Y).G);
-            }
-            finally
-            {
-                RaylibApi.UnloadImage(image);
-            }
+            var at = new Vector3((i % 5 * 1.6f) - 3.2f, (i / 5 * 1.6f) - 5.6f, 0f);
+            coins.Add(at);
+            TestScene.Part($"coin {i}", Primitives.Sphere(0.4f), at, red, ShaderKind.Unlit);
         }
-        finally
+
+        var (image, calls) = window.Screenshot();
+
+        Assert.Equal(1, calls);
+        Assert.All(coins, at =>
         {
-            EngineLoop.Reset();
-            Graphics.Reset();
-            RaylibApi.CloseWindow();
-        }
+            var screen = view.WorldToScreenPoint(at);
+            var c = RaylibApi.GetImageColor(image, (int)screen.X, (int)screen.Y);
+            Assert.True(c.R > 200 && c.G < 60 && c.B < 60, $"coin at {at} drawn {c.R},{c.G},{c.B}");
+        });
+        var between = view.WorldToScreenPoint(coins[0] + new Vector3(0.8f, 0.8f, 0f));
+        Assert.Equal(255, RaylibApi.GetImageColor(image, (int)between.X, (int)between.Y).G);
     }
-    // The one-pass outline next to the same outline drawn as eight shifted copies: they cover alike.
+
     [SkippableFact]
     public void A_one_pass_outline_covers_what_eight_shifted_copies_cover()
     {
-        MachineDevices.OpenTestWindow(Width, Height, "Barnstack outline test");
-
-        var path = Path.Combine(Path.GetTempPath(), "barnstack-outline-test.png");
-        try
+        using var window = TestWindow.Open(Width, Height, "Barnstack outline test");
+        var dark = new Color(0.1f, 0.1f, 0.15f);
+        Renderer.AddOverlay(0, p =>
         {
-            using var device = new RaylibDevice();
-            Graphics.Device = device;
-            EngineLoop.Reset();
-            var dark = new Color(0.1f, 0.1f, 0.15f);
-            Renderer.AddOverlay(0, p =>
+            p.FillRect(new RectF(0, 0, Width, Height), Color.White);
+            foreach (var (y, onePass) in new[] { (100f, true), (300f, false) })
             {
-                p.FillRect(new RectF(0, 0, Width, Height), Color.White);
-                foreach (var (y, onePass) in new[] { (100f, true), (300f, false) })
+                var at = new Vector2(40, y);
+                if (onePass)
                 {
-                    var at = new Vector2(40, y);
-                    if (onePass)
-                    {
-                        p.DrawTextOutline("1.5K Max", at, 44f, dark, 3f);
-                    }
-                    else
-                    {
-                        TextOutline.DrawAsCopies(p, "1.5K Max", at, 44f, dark, 3f);
-                    }
-
-                    p.DrawText("1.5K Max", at, 44f, Color.White);
+                    p.DrawTextOutline("1.5K Max", at, 44f, dark, 3f);
                 }
-            });
+                else
+                {
+                    TextOutline.DrawAsCopies(p, "1.5K Max", at, 44f, dark, 3f);
+                }
 
-            Renderer.RequestScreenshot(path);
-            RaylibApi.BeginDrawing();
-            Renderer.RenderFrame();
-            RaylibApi.EndDrawing();
+                p.DrawText("1.5K Max", at, 44f, Color.White);
+            }
+        });
 
-            Assert.True(Renderer.LastScreenshotSaved);
-            var image = RaylibApi.LoadImage(path);
-            try
-            {
-                var (onePass, copies) = (Darkness(image, 80), Darkness(image, 280));
-                Assert.True(copies > 1000f, $"the copies drew {copies}");
-                Assert.True(Math.Abs(onePass - copies) < copies * 0.03f, $"one pass {onePass}, copies {copies}");
-            }
-            finally
-            {
-                RaylibApi.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            EngineLoop.Reset();
-            Graphics.Reset();
-            RaylibApi.CloseWindow();
-        }
+        var (image, _) = window.Screenshot();
+
+        var (onePassDark, copiesDark) = (Darkness(image, 80), Darkness(image, 280));
+        Assert.True(copiesDark > 1000f, $"the copies drew {copiesDark}");
+        Assert.True(Math.Abs(onePassDark - copiesDark) < copiesDark * 0.03f, $"one pass {onePassDark}, copies {copiesDark}");
     }
 
     // How much darker than white a band of the picture is, summed over its pixels.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Rendering.Raylib;
@@ -12,99 +11,61 @@ namespace Barnstack.Engine.Tests.Rendering;
 /// In a real window (Xvfb on a server): each mesh program leaves out what its materials do not use,
 /// and must still shade as the full one would. Skipped without a display.
 /// </summary>
-public sealed class WindowShadingTests : IDisposable
+public sealed class WindowShadingTests
 {
     const int Width = 360;
     const int Height = 640;
 
-    public void Dispose()
-    {
-        EngineLoop.Reset();
-        Graphics.Reset();
-    }
-
     [SkippableFact]
     public void Every_mesh_program_compiles_and_the_instanced_ones_take_their_copies_matrix()
     {
-        MachineDevices.OpenTestWindow(Width, Height, "Barnstack shader test");
-        try
+        using var window = TestWindow.Open(Width, Height, "Barnstack shader test");
+        using var variants = new ShaderVariants();
+        var failed = new List<string>();
+        foreach (var kind in Enum.GetValues<ShaderKind>())
         {
-            using var variants = new ShaderVariants();
-            var failed = new List<string>();
-            foreach (var kind in Enum.GetValues<ShaderKind>())
+            foreach (var (rim, textured, instanced) in Switches())
             {
-                foreach (var (rim, textured, instanced) in Switches())
+                var program = variants.For(kind, rim, textured, instanced);
+                var instancedWanted = instanced && kind != ShaderKind.Liquid;
+                if (!program.IsCompiled || program.IsInstanced != instancedWanted)
                 {
-                    var program = variants.For(kind, rim, textured, instanced);
-                    var instancedWanted = instanced && kind != ShaderKind.Liquid;
-                    if (!program.IsCompiled || program.IsInstanced != instancedWanted)
-                    {
-                        failed.Add($"{kind} rim={rim} textured={textured} instanced={instanced}");
-                    }
+                    failed.Add($"{kind} rim={rim} textured={textured} instanced={instanced}");
                 }
             }
+        }
 
-            Assert.Empty(failed);
-        }
-        finally
-        {
-            RaylibApi.CloseWindow();
-        }
+        Assert.Empty(failed);
     }
 
     [SkippableFact]
     public void Copies_drawn_together_untextured_are_shaded_as_a_textured_one_drawn_alone()
     {
-        MachineDevices.OpenTestWindow(Width, Height, "Barnstack shader test");
-        var path = Path.Combine(Path.GetTempPath(), "barnstack-shading-test.png");
-        try
+        using var window = TestWindow.Open(Width, Height, "Barnstack shader test");
+        var camera = Camera();
+        var white = window.Device.CreateTexture(1, 1, [0xFF, 0xFF, 0xFF, 0xFF]);
+
+        // Stretched unevenly: the normals of the copies go through the cofactors, the lone
+        // one's through raylib's inverse transpose.
+        var scale = new Vector3(1.6f, 0.8f, 1.1f);
+        var color = new Color(0.85f, 0.55f, 0.25f);
+        var alone = Ellipsoid(Primitives.Sphere(0.5f, 24), new Vector3(-1.8f, 0f, 0f), scale, color);
+        alone.GetComponent<MeshRenderer>()!.SharedMaterial!.Texture = white;
+        var copies = Primitives.Sphere(0.5f, 24);
+        var shared = new Material(color);
+        var together = new[] { new Vector3(1.8f, 0f, 0f), new Vector3(1.8f, 3f, 0f), new Vector3(1.8f, -3f, 0f) }
+            .Select(at => Ellipsoid(copies, at, scale, shared)).ToList();
+
+        var (image, calls) = window.Screenshot();
+
+        Assert.Equal(2, calls);
+
+        // The same points of the two surfaces, facing the camera at several angles.
+        foreach (var offset in SurfacePoints(scale))
         {
-            using var device = new RaylibDevice();
-            Graphics.Device = device;
-            EngineLoop.Reset();
-            var camera = Camera();
-            var white = device.CreateTexture(1, 1, [0xFF, 0xFF, 0xFF, 0xFF]);
-
-            // Stretched unevenly: the normals of the copies go through the cofactors, the lone
-            // one's through raylib's inverse transpose.
-            var scale = new Vector3(1.6f, 0.8f, 1.1f);
-            var color = new Color(0.85f, 0.55f, 0.25f);
-            var alone = Ellipsoid(Primitives.Sphere(0.5f, 24), new Vector3(-1.8f, 0f, 0f), scale, color);
-            alone.GetComponent<MeshRenderer>()!.SharedMaterial!.Texture = white;
-            var copies = Primitives.Sphere(0.5f, 24);
-            var shared = new Material(color);
-            var together = new[] { new Vector3(1.8f, 0f, 0f), new Vector3(1.8f, 3f, 0f), new Vector3(1.8f, -3f, 0f) }
-                .Select(at => Ellipsoid(copies, at, scale, shared)).ToList();
-
-            Renderer.RequestScreenshot(path);
-            RaylibApi.BeginDrawing();
-            Renderer.RenderFrame();
-            var calls = device.MeshDrawCalls;
-            RaylibApi.EndDrawing();
-            Assert.True(Renderer.LastScreenshotSaved);
-            Assert.Equal(2, calls);
-
-            var image = RaylibApi.LoadImage(path);
-            try
-            {
-                // The same points of the two surfaces, facing the camera at several angles.
-                foreach (var offset in SurfacePoints(scale))
-                {
-                    var a = Pixel(image, camera, alone.Transform.Position + offset);
-                    var b = Pixel(image, camera, together[0].Transform.Position + offset);
-                    Assert.True(Near(a, b), $"at {offset}: alone {a}, together {b}");
-                }
-            }
-            finally
-            {
-                RaylibApi.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            EngineLoop.Reset();
-            Graphics.Reset();
-            RaylibApi.CloseWindow();
+            var a = Pixel(image, camera, alone.Transform.Position + offset);
+            var b = Pixel(image, camera, together[0].Transform.Position + offset);
+            Assert.True(Near(a, b), $"at {offset}: alone {a}, together {b}");
         }
     }
 

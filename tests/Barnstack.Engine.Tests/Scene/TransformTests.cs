@@ -2,6 +2,7 @@ using System.Numerics;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Scene;
+using CsCheck;
 
 namespace Barnstack.Engine.Tests.Scene;
 
@@ -55,11 +56,40 @@ public sealed class TransformTests : IDisposable
         Assert.DoesNotContain(kept.Transform, SceneGraph.Roots);
     }
 
-    [Fact]
-    public void Euler_angles_round_trip()
+    [Theory]
+    [InlineData(30, 120, -45, 30, 120, 315)]
+    [InlineData(-30, -90, 0, 330, 270, 0)]
+    [InlineData(0, 370, 725, 0, 10, 5)]
+    [InlineData(100, 0, 0, 80, 180, 180)]
+    [InlineData(89, 40, 20, 89, 40, 20)]
+    [InlineData(-89, 200, 10, 271, 200, 10)]
+    [InlineData(90, 30, 20, 90, 10, 0)]
+    [InlineData(-90, 30, 20, 270, 50, 0)]
+    public void Euler_angles_read_back_wrapped_and_straight_up_or_down_put_the_roll_in_the_yaw(
+        float x, float y, float z, float readX, float readY, float readZ)
     {
-        var q = Rotation.Euler(30, 120, -45);
-        Near(new Vector3(30, 120, 315), Rotation.ToEuler(q));
+        // A thousandth of a degree: the pitch near straight up comes from an arcsine in single precision.
+        var read = Rotation.ToEuler(Rotation.Euler(x, y, z));
+        Assert.True(Vector3.Distance(new Vector3(readX, readY, readZ), read) < 1e-3f, $"expected ({readX}, {readY}, {readZ}), got {read}");
+    }
+
+    // Pitches anywhere, and often near straight up or down where yaw and roll meet.
+    static readonly Gen<float> Pitch = Gen.OneOf(Gen.Float[-360f, 360f], Gen.Float[88f, 92f], Gen.Float[-92f, -88f]);
+
+    [Fact]
+    public void Any_turn_reads_back_as_angles_in_a_circle_that_make_the_same_turn()
+    {
+        Gen.Select(Pitch, Gen.Float[-720f, 720f], Gen.Float[-720f, 720f]).Sample((x, y, z) =>
+        {
+            var turn = Rotation.Euler(x, y, z);
+            var read = Rotation.ToEuler(turn);
+            Assert.All([read.X, read.Y, read.Z], a => Assert.True(a is >= 0f and < 360f, $"{a} read from ({x}, {y}, {z})"));
+
+            // Within a quarter degree of straight up or down the pitch is read as exactly that.
+            var again = Rotation.Euler(read);
+            Assert.All([Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ], axis =>
+                Assert.True(Vector3.Distance(Vector3.Transform(axis, turn), Vector3.Transform(axis, again)) < 5e-3f, $"({x}, {y}, {z}) read as {read}"));
+        });
     }
 
     [Fact]

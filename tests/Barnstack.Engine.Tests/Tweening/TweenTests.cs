@@ -91,35 +91,37 @@ public sealed class TweenTests : IDisposable
         Assert.False(tween.IsActive);
     }
 
+    // Worked out by hand from each curve, at a quarter, half and three quarters of the way.
     [Theory]
-    [InlineData(Ease.Linear, 0.5f)]
-    [InlineData(Ease.InQuad, 0.25f)]
-    [InlineData(Ease.OutQuad, 0.75f)]
-    [InlineData(Ease.InOutQuad, 0.5f)]
-    [InlineData(Ease.InCubic, 0.125f)]
-    [InlineData(Ease.OutCubic, 0.875f)]
-    [InlineData(Ease.InOutCubic, 0.5f)]
-    [InlineData(Ease.OutBack, 1.0877f)]
-    public void Easings_start_at_zero_end_at_one_and_shape_the_middle(Ease ease, float middle)
+    [InlineData(Ease.Linear, 0.25f, 0.5f, 0.75f)]
+    [InlineData(Ease.InQuad, 0.0625f, 0.25f, 0.5625f)]
+    [InlineData(Ease.OutQuad, 0.4375f, 0.75f, 0.9375f)]
+    [InlineData(Ease.InOutQuad, 0.125f, 0.5f, 0.875f)]
+    [InlineData(Ease.InCubic, 0.015625f, 0.125f, 0.421875f)]
+    [InlineData(Ease.OutCubic, 0.578125f, 0.875f, 0.984375f)]
+    [InlineData(Ease.InOutCubic, 0.0625f, 0.5f, 0.9375f)]
+    [InlineData(Ease.OutBack, 0.81741f, 1.08770f, 1.06414f)]
+    public void Easings_start_at_zero_end_at_one_and_shape_the_way_between(Ease ease, float quarter, float middle, float threeQuarters)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
+        Assert.Equal(quarter, Easing.Evaluate(ease, 0.25f), 1e-4f);
         Assert.Equal(middle, Easing.Evaluate(ease, 0.5f), 1e-4f);
+        Assert.Equal(threeQuarters, Easing.Evaluate(ease, 0.75f), 1e-4f);
 
         node.LocalMoveX(10f, 1f).Eased(ease);
+        Run(0.25f, 0.25f);
+        Assert.Equal(10f * quarter, node.LocalPosition.X, 1e-3f);
         Run(0.5f, 0.25f);
-        Assert.Equal(10f * middle, node.LocalPosition.X, 1e-3f);
+        Assert.Equal(10f * threeQuarters, node.LocalPosition.X, 1e-3f);
     }
 
     [Fact]
-    public void In_out_quad_is_symmetric_and_the_default_ease_is_out_quad()
+    public void The_default_ease_is_out_quad()
     {
-        Assert.Equal(0.125f, Easing.Evaluate(Ease.InOutQuad, 0.25f), 1e-6f);
-        Assert.Equal(0.875f, Easing.Evaluate(Ease.InOutQuad, 0.75f), 1e-6f);
-
         node.LocalMoveX(1f, 1f);
         Run(0.25f, 0.25f);
-        Assert.Equal(Easing.Evaluate(Ease.OutQuad, 0.25f), node.LocalPosition.X, 1e-5f);
+        Assert.Equal(0.4375f, node.LocalPosition.X, 1e-5f);
     }
 
     [Fact]
@@ -346,7 +348,7 @@ public sealed class TweenTests : IDisposable
         Assert.False(leg.IsUnscaled);
         Assert.Equal(1, Tweens.ActiveCount);
         FrameLoop.Step(0.5f);
-        Assert.Equal(2f * Easing.Evaluate(Ease.OutQuad, 0.5f), node.Position.Z, 1e-5f);
+        Assert.Equal(2f * 0.75f, node.Position.Z, 1e-5f);
         Assert.Equal(0f, node.Position.X);
         Run(0.6f, 0.1f);
         Assert.Equal(new Vector3(0f, 0f, 2f), node.Position);

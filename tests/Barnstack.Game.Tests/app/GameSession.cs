@@ -9,11 +9,13 @@ sealed class GameSession : IDisposable
 {
     public GameSession(PreferencesStore? store = null, ManualClock? clock = null)
     {
+        InProcessGame.Enter();
         Clear();
-        Preferences.Current = store ?? PreferencesStore.InMemory();
         Clock = clock ?? new ManualClock(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
-        UnixClock.Current = Clock;
-        new GameObject("Launch").AddComponent<Launch>();
+
+        // The model and its windows without the scene; the test commits the store when it means to.
+        GameStart.Prepare(store ?? PreferencesStore.InMemory(), Clock)
+            .Launch(new GameParts { Scene = false, CommitEachFrame = false, SaveNotice = false, DesktopKeys = false });
     }
 
     public ManualClock Clock { get; }
@@ -43,6 +45,7 @@ sealed class GameSession : IDisposable
         Clear();
         Preferences.Reset();
         UnixClock.Current = new SystemClock();
+        InProcessGame.Leave();
     }
 
     static void Clear() => FreshProcess.ResetAll();

@@ -90,43 +90,34 @@ public sealed class SendTests
         Assert.Equal(["first", "first", "late"], calls);
     }
 
-    [Fact]
-    public void Registering_the_same_method_twice_keeps_one_entry()
+    // Steps: "+name" registers that listener for gold changes, "-name" unregisters it, "-name@Kind"
+    // unregisters it from another kind. Then gold and time changes are sent.
+    [Theory]
+    [InlineData("+one +one", "one")]
+    [InlineData("+registered -other", "registered")]
+    [InlineData("+gone -gone -gone@ShowRate", "")]
+    [InlineData("+a +b -a +a", "b a")]
+    public void Registrations_decide_who_a_send_calls_and_in_what_order(string steps, string called)
     {
-        var listener = Make("one");
-        Game.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
-        Game.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
-
-        Send();
-
-        Assert.Equal(["one"], calls);
-    }
-
-    [Fact]
-    public void Unregistering_the_same_method_of_another_object_leaves_the_registered_one()
-    {
-        var registered = Make("registered");
-        var other = Make("other");
-        Game.Send.RegisterMsg(SendType.GoldChange, registered.OnMsg);
-
-        Game.Send.UnregisterMsg(SendType.GoldChange, other.OnMsg);
-        Send();
-
-        Assert.Equal(["registered"], calls);
-    }
-
-    [Fact]
-    public void Kinds_without_listeners_do_nothing()
-    {
-        var listener = Make("gone");
-        Game.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
-        Game.Send.UnregisterMsg(SendType.GoldChange, listener.OnMsg);
-        Game.Send.UnregisterMsg(SendType.ShowRate, listener.OnMsg);
+        var listeners = new Dictionary<string, Listener>();
+        foreach (var step in steps.Split(' '))
+        {
+            var (name, kind) = step[1..].Split('@') is [var n, var k] ? (n, Enum.Parse<SendType>(k)) : (step[1..], SendType.GoldChange);
+            var listener = listeners.TryGetValue(name, out var known) ? known : listeners[name] = Make(name);
+            if (step[0] == '+')
+            {
+                Game.Send.RegisterMsg(kind, listener.OnMsg);
+            }
+            else
+            {
+                Game.Send.UnregisterMsg(kind, listener.OnMsg);
+            }
+        }
 
         Send(SendType.GoldChange);
         Send(SendType.TimeUpdate);
 
-        Assert.Empty(calls);
+        Assert.Equal(called.Split(' ', StringSplitOptions.RemoveEmptyEntries), calls);
     }
 
     [Fact]

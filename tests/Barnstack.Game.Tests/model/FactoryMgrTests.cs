@@ -209,12 +209,21 @@ public sealed class FactoryMgrTests : IDisposable
     [Fact]
     public void The_messages_are_heard_only_between_InitMsg_and_ClearMsg()
     {
+        SendType[] heardKinds =
+        [
+            SendType.SaveGame, SendType.OpenBoost, SendType.CEOUpgrade,
+            SendType.OfflineTimeGain, SendType.OpenAutoCollect, SendType.TrySetTotalSecondIncome,
+        ];
         var mgr = FactoryWorld.StartFactories();
-        mgr.ClearMsg();
+        var listening = heardKinds.ToDictionary(k => k, Send.ListenerCount);
 
+        mgr.ClearMsg();
         Send.SendMsg(SendType.OpenBoost, Send.EmptyArgs);
 
         Assert.False(mgr.BoostOpen);
+        Assert.All(heardKinds, k => Assert.Equal((k, listening[k] - 1), (k, Send.ListenerCount(k))));
+        mgr.InitMsg();
+        Assert.All(heardKinds, k => Assert.Equal((k, listening[k]), (k, Send.ListenerCount(k))));
     }
 
     [Fact]

@@ -251,12 +251,23 @@ public sealed class MainWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_factory_arrows_follow_the_model_and_send_their_moves()
+    public void The_factory_arrows_show_where_there_is_a_factory_to_go_and_send_their_moves()
     {
-        session.StartUp().BuildFirstFloor();
-        Bottom.RefreshWorldBtn();
-        Assert.Equal(FactoryMgr.Instance.IsShowNextWorld(), Bottom.btnNext!.GameObject.ActiveSelf);
-        Assert.Equal(FactoryMgr.Instance.IsShowPreWorld(), Bottom.btnPre!.GameObject.ActiveSelf);
+        // (next, previous): the first factory leads on once it earns; the second leads back.
+        (bool, bool) Arrows()
+        {
+            Bottom.RefreshWorldBtn();
+            return (Bottom.btnNext!.GameObject.ActiveSelf, Bottom.btnPre!.GameObject.ActiveSelf);
+        }
+
+        session.StartUp();
+        Assert.Equal((false, false), Arrows());
+        session.BuildFirstFloor();
+        Assert.Equal((true, false), Arrows());
+        Bottom.OnBtnNextClick();
+        session.Seconds(1f);
+        Assert.Equal(2, FactoryMgr.Instance.CurFactoryID);
+        Assert.Equal((false, true), Arrows());
 
         // The scene answers these moves with messages of its own; the buttons' own come first and last.
         SendType[] Moves() => [.. session.Sent.Select(m => m.Type).Where(t => t is SendType.ShowPortal or SendType.HideTopPanel or SendType.ShowTopPanel or SendType.PreFactory)];

@@ -10,13 +10,16 @@ public sealed class ShopWindowTests : FeatureWindowSession
     {
         var win = Open<ShopWindow>();
 
-        Assert.Equal(ShopMgr.Instance.GetTypeList(ItemType.TimeWarp).Count, win.timeWarpGroup!.viewList.Count(v => v.ItemGO.ActiveSelf));
-        Assert.Equal(ShopMgr.Instance.GetTypeList(ItemType.Boost).Count, win.boostGroup!.viewList.Count(v => v.ItemGO.ActiveSelf));
+        // The shipped shop table: five time warps and nine boosts, in table order.
+        var warps = win.timeWarpGroup!.viewList.Where(v => v.ItemGO.ActiveSelf).ToList();
+        var boosts = win.boostGroup!.viewList.Where(v => v.ItemGO.ActiveSelf).ToList();
+        Assert.Equal(["20", "35", "120", "300", "550"], warps.Select(v => TextOf(v.txtCost)));
+        Assert.Equal(
+            ["4-Hour x2", "2-Hour x4", "1-Hour x5", "30-Minute x10", "20-Minute x20", "10-Minute x50", "5-Minute x100", "2-Minute x500", "1-Minute x1000"],
+            boosts.Select(v => TextOf(v.txtTitle)));
+        Assert.Equal(["80", "120", "90", "100", "140", "180", "190", "360", "380"], boosts.Select(v => TextOf(v.txtCost)));
+        Assert.Equal("x2", TextOf(boosts[0].txtMul));
         Assert.Contains(Sent, m => m.Type == SendType.ShowTopClose && (string)m.Args[0] == "ShopWindow");
-        var boost = win.boostGroup.viewList[0];
-        Assert.Equal("x2", TextOf(boost.txtMul));
-        Assert.Equal("4-Hour x2", TextOf(boost.txtTitle));
-        Assert.Equal("80", TextOf(boost.txtCost));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Barnstack.Engine.Input;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Storage;
 using Barnstack.Engine.UI;
 using EngineInput = Barnstack.Engine.Input.InputState;
 
@@ -44,8 +45,9 @@ public sealed class SceneGame : FreshProcess
 
     public SceneGame Start()
     {
-        SceneLayout.Build();
-        new GameObject("Launch").AddComponent<Launch>();
+        // The player's game but for the store commits, which the tests make when they mean to, and the keys.
+        GameStart.Prepare(Preferences.Current, Clock)
+            .Launch(new GameParts { CommitEachFrame = false, SaveNotice = false, DesktopKeys = false });
         for (var i = 0; i < 300 && BattleMgr.Instance.state != BattleState.Game; i++)
         {
             Frame();

@@ -145,12 +145,14 @@ public sealed class TemplatePathsTests : FreshProcess
     {
         var box = Make("Box/BOX");
         var slots = box.Transform.Find("soda")?.ChildCount ?? 0;
-        foreach (var name in RefMap.cacheMap.Values.Select(m => m.MapName).Distinct())
+        Assert.True(slots > 0, "the closed box has no slots");
+        var maps = RefMap.cacheMap.Values.Select(m => m.MapName).Distinct().ToList();
+        Assert.NotEmpty(maps);
+        foreach (var name in maps)
         {
-            foreach (var point in Make("Factory/" + name).Transform.Find("BG/FinishRoot")!.Children)
-            {
-                Assert.True(slots >= point.Find("box/BOX/soda")!.ChildCount, name + ": the closed box has fewer slots than " + point.Name);
-            }
+            var points = Make("Factory/" + name).Transform.Find("BG/FinishRoot")!.Children.ToList();
+            Assert.True(points.Count > 0, name + " has no finish points");
+            Assert.All(points, point => Assert.True(slots == point.Find("box/BOX/soda")?.ChildCount, $"{name}: {point.Name}'s open box has {point.Find("box/BOX/soda")?.ChildCount} slots, the closed one {slots}"));
         }
     }
 

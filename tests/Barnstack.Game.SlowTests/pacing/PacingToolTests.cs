@@ -14,13 +14,18 @@ public class PacingToolTests
     /// <summary>A milestone quoted in the README may move by this share of its minute before the test fails.</summary>
     const double QuoteTolerance = 0.1;
 
-    static readonly Lazy<(int Exit, string Output)> ShortRun = new(() => RunTool("--hours", "0.34"));
-    static readonly Lazy<(int Exit, string Output)> LongerRun = new(() => RunTool("--hours", "1.5"));
+    // Both runs start together when the first test asks, each in its own process.
+    static readonly Lazy<Task<(int Exit, string Output)>> ShortRun = new(() => Task.Run(() => RunTool("--hours", "0.34")));
+    static readonly Lazy<Task<(int Exit, string Output)>> LongerRun = new(() => Task.Run(() => RunTool("--hours", "1.5")));
+
+    static (int Exit, string Output) Short => Started(ShortRun);
+
+    static (int Exit, string Output) Longer => Started(LongerRun);
 
     [Fact]
     public void Twenty_minutes_of_play_build_floors_and_keep_every_amount_finite()
     {
-        var (exit, output) = ShortRun.Value;
+        var (exit, output) = Short;
 
         Assert.Equal(0, exit);
         Assert.Contains("milestone: 0.0 factory 1", output);
@@ -34,7 +39,7 @@ public class PacingToolTests
     [Fact]
     public void Two_runs_read_differently_where_their_figures_differ()
     {
-        var (shortRun, longerRun) = (Read(ShortRun.Value), Read(LongerRun.Value));
+        var (shortRun, longerRun) = (Read(Short), Read(Longer));
         Assert.False(shortRun.Milestones.ContainsKey("factory 2"), "the short run should end before factory 2");
         Assert.True(longerRun.Milestones.ContainsKey("world 101"), "the longer run should reach world 101");
 
@@ -52,7 +57,7 @@ public class PacingToolTests
     {
         var quoted = Regex.Matches(PacingSection(File.ReadAllText(RepositoryFile("README.md"))), @"((?:factory|world) \d+) at minute (\d+)");
         Assert.NotEmpty(quoted);
-        var reached = Read(LongerRun.Value).Milestones;
+        var reached = Read(Longer).Milestones;
 
         Assert.All(quoted, q =>
         {
@@ -115,9 +120,22 @@ public class PacingToolTests
         return Path.Combine(dir.FullName, name);
     }
 
+    static (int Exit, string Output) Started(Lazy<Task<(int Exit, string Output)>> run)
+    {
+        _ = (ShortRun.Value, LongerRun.Value);
+        return run.Value.GetAwaiter().GetResult();
+    }
+
     static (int Exit, string Output) RunTool(params string[] args)
     {
-        var result = GameProcess.RunProgram("Barnstack.Pacing.dll", args);
+        var result = GameProcess.RunProgram(ToolDll(), args);
         return (result.ExitCode, result.Output + result.Errors);
+    }
+
+    // The Release build beside the tests (see the project file), else the referenced one of a Release build.
+    static string ToolDll()
+    {
+        var release = Path.Combine("pacing", "Barnstack.Pacing.dll");
+        return File.Exists(Path.Combine(AppContext.BaseDirectory, release)) ? release : "Barnstack.Pacing.dll";
     }
 }

@@ -1,6 +1,5 @@
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Rendering;
-using Barnstack.Engine.Tests;
 using Xunit.Abstractions;
 
 namespace Barnstack.Game.Tests.view;
@@ -24,9 +23,9 @@ public sealed class WindowResourcesTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void Every_window_opened_and_closed_again_leaves_the_device_as_it_was()
     {
-        MachineDevices.RequireDisplay(MachineDevices.HasDisplay, "no display (DISPLAY is unset); run under xvfb-run to draw");
+        SceneWindowTests.RequireWindow();
         using var window = WindowBackend.Open(270, 480, "Barnstack resources test");
-        MachineDevices.RequireDisplay(window is not null, "the window could not be opened");
+        Assert.NotNull(window);
         SceneGame.SaveBuiltFloors(10, 12);
         game.Start();
         Draw(window!, 60);

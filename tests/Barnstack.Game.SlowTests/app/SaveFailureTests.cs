@@ -5,7 +5,7 @@ using Barnstack.Engine.Tests.Storage;
 namespace Barnstack.Game.Tests.app;
 
 /// <summary>A save folder that cannot keep the progress, told to the player, never reported as success.</summary>
-public sealed class SaveFailureTests
+public sealed class SaveFailureTests(NobodysCopy nobodysCopy) : IClassFixture<NobodysCopy>
 {
     [TinyDiskTheory]
     [InlineData("read-only", "the save folder is read-only")]
@@ -58,12 +58,12 @@ public sealed class SaveFailureTests
     }
 
     [UnsupportedOSPlatform("windows")]
-    static GameProcess.Result RunAsNobody(params string[] args)
+    GameProcess.Result RunAsNobody(params string[] args)
     {
         var home = GameProcess.TempFolder();
         File.SetUnixFileMode(home, (UnixFileMode)0b111_111_111);
         var start = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", "env", $"HOME={home}", "dotnet", Path.Combine(AppContext.BaseDirectory, "Barnstack.dll"), .. args])
+        foreach (var arg in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", "env", $"HOME={home}", "dotnet", Path.Combine(nobodysCopy.Folder, "Barnstack.dll"), .. args])
         {
             start.ArgumentList.Add(arg);
         }
@@ -106,7 +106,10 @@ public sealed class SaveFailureTests
     }
 }
 
-/// <summary>Cases that run the game as the user nobody; they need root and setpriv, and are skipped without.</summary>
+/// <summary>
+/// Cases that run the game as the user nobody; they need root and setpriv, and a temporary folder
+/// that other users may enter (the save folders and the game's copy live there). Skipped without.
+/// </summary>
 public sealed class AsNobodyTheoryAttribute : TheoryAttribute
 {
     public AsNobodyTheoryAttribute()
@@ -115,5 +118,89 @@ public sealed class AsNobodyTheoryAttribute : TheoryAttribute
         {
             Skip = "needs root and setpriv to run the game as another user";
         }
+        else if (NobodysCopy.ClosedFolderOnTheWay(Path.GetTempPath()) is { } closed)
+        {
+            Skip = $"the user nobody cannot enter {closed}, on the way to the temporary folder";
+        }
+    }
+}
+
+/// <summary>
+/// The built game copied where the user nobody can read it: the build output itself may sit in a
+/// folder closed to other users (a clone in a private temporary folder).
+/// </summary>
+public sealed class NobodysCopy : IDisposable
+{
+    public NobodysCopy()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var from = AppContext.BaseDirectory;
+        OpenToAll(Folder);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            CopyOpen(file, Path.Combine(Folder, Path.GetFileName(file)));
+        }
+
+        // The game's resources and this machine's native libraries; the other platforms' are not needed.
+        var arch = System.Runtime.InteropServices.RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant();
+        CopyTree(Path.Combine(from, "assets"), Path.Combine(Folder, "assets"));
+        CopyTree(Path.Combine(from, "runtimes", "linux-" + arch), Path.Combine(Folder, "runtimes", "linux-" + arch));
+    }
+
+    public string Folder { get; } = GameProcess.TempFolder();
+
+    /// <summary>The first folder from the root to <paramref name="path"/> that other users may not enter, or null.</summary>
+    public static string? ClosedFolderOnTheWay(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return null;
+        }
+
+        for (var dir = new DirectoryInfo(Path.GetFullPath(path)); dir is not null; dir = dir.Parent)
+        {
+            if (!dir.UnixFileMode.HasFlag(UnixFileMode.OtherExecute))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+
+    [UnsupportedOSPlatform("windows")]
+    static void CopyTree(string from, string to)
+    {
+        OpenToAll(to);
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            OpenToAll(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            CopyOpen(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+
+    // Whatever the umask of the clone, the copy is readable by all.
+    [UnsupportedOSPlatform("windows")]
+    static void CopyOpen(string from, string to)
+    {
+        File.Copy(from, to, overwrite: true);
+        File.SetUnixFileMode(to, (UnixFileMode)0b110_100_100);
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    static void OpenToAll(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
     }
 }
