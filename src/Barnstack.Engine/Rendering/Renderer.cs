@@ -122,19 +122,28 @@ public static class Renderer
     /// <summary>True when the last requested screenshot was saved.</summary>
     public static bool LastScreenshotSaved { get; private set; }
 
-    public static void RenderFrame()
+    /// <summary>
+    /// Draws the frame. Without <paramref name="cameras"/> only the overlays are painted (the UI
+    /// still places its canvases): for a host whose device shows nothing, where working out the
+    /// camera passes would be most of the frame for a picture nobody sees.
+    /// </summary>
+    public static void RenderFrame(bool cameras = true)
     {
         var device = Graphics.Device;
         var backend = device as IRenderBackend;
-        ParticleBatch.Collect();
         SparePasses.AddRange(Passes);
         Passes.Clear();
-        foreach (var camera in OrderCameras(FrameCameras))
+        if (cameras)
         {
-            Passes.Add(BuildPass(camera));
+            ParticleBatch.Collect();
+            foreach (var camera in OrderCameras(FrameCameras))
+            {
+                Passes.Add(BuildPass(camera));
+            }
+
+            FrameCameras.Clear();
         }
 
-        FrameCameras.Clear();
         LastPasses = Passes;
 
         backend?.BeginFrame();
@@ -217,7 +226,7 @@ public static class Renderer
         pass.Particles = ParticleBatch.For(camera, viewProjection, camera.Transform.Position, forward);
         foreach (var renderer in MeshRenderers)
         {
-            if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(renderer.Layer))
+            if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(renderer.DrawnLayer))
             {
                 continue;
             }

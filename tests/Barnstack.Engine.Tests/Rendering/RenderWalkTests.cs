@@ -84,6 +84,51 @@ public sealed class RenderWalkTests : IDisposable
     }
 
     [Fact]
+    public void A_layer_changed_or_taken_away_after_the_renderer_is_on_moves_it_to_the_cameras_of_its_new_layer()
+    {
+        var main = MakeCamera("main", depth: 0);
+        main.CullingMask = ~(1 << RenderLayers.UI);
+        var ui = MakeCamera("ui", depth: 0);
+        ui.CullingMask = 1 << RenderLayers.UI;
+        var box = MakeBox("box", new Vector3(0, 0, 10));
+
+        RenderLayer.Set(box.GameObject, RenderLayers.UI);
+        Renderer.RenderFrame();
+        Assert.Empty(Drawn("main"));
+        Assert.Equal(["box"], Drawn("ui"));
+
+        GameObject.Destroy(box.GameObject.GetComponent<RenderLayer>());
+        Renderer.RenderFrame();
+        Assert.Equal(["box"], Drawn("main"));
+        Assert.Empty(Drawn("ui"));
+
+        RenderLayer.Set(box.GameObject, RenderLayers.UI);
+        box.GameObject.SetActive(false);
+        box.GameObject.GetComponent<RenderLayer>()!.Layer = RenderLayers.Default;
+        box.GameObject.SetActive(true);
+        Renderer.RenderFrame();
+        Assert.Equal(["box"], Drawn("main"));
+    }
+
+    [Fact]
+    public void Without_cameras_a_frame_paints_only_the_overlays()
+    {
+        MakeCamera("main", depth: 0);
+        MakeBox("ahead", new Vector3(0, 0, 10));
+        var painted = 0;
+        Renderer.AddOverlay(1, _ => painted++);
+        Renderer.RenderFrame();
+        Assert.Single(device.FramePasses);
+
+        Renderer.RenderFrame(cameras: false);
+
+        Assert.Empty(device.FramePasses);
+        Assert.Empty(Renderer.LastPasses);
+        Assert.Equal(2, painted);
+        Assert.Equal(2, device.FramesDrawn);
+    }
+
+    [Fact]
     public void Objects_outside_the_view_or_switched_off_are_not_drawn()
     {
         MakeCamera("main", depth: 0);
