@@ -91,7 +91,7 @@ static partial class AutoplayProbe
             Console.WriteLine(
                 $"block: frames={done} cpu_ms_per_frame={perFrame:F3} wall_ms_per_frame={wallMs / count:F3} " +
                 $"bytes_per_frame={bytes / (double)count:F0} step_cpu_ms={stepCpuMs / count:F3} draw_cpu_ms={drawCpuMs / count:F3} " +
-                $"objects={CountObjects()} {GameSummary.Line(done, !store.WritesFailing)}");
+                $"objects={CountObjects()} {CountBodies()} {GameSummary.Line(done, !store.WritesFailing)}");
         }
 
         Application.RaiseQuit();
@@ -134,6 +134,23 @@ static partial class AutoplayProbe
     {
         public long Seconds;
         public long Nanoseconds;
+    }
+
+    static string CountBodies()
+    {
+        int bodies = 0, awake = 0, continuous = 0, kinematic = 0;
+        foreach (var go in SceneGraph.ActiveObjects([]))
+        {
+            if (go.GetComponent<Barnstack.Engine.Physics.Rigidbody>() is { Enabled: true } body)
+            {
+                bodies++;
+                awake += body.IsAwake ? 1 : 0;
+                continuous += body.ContinuousCollision ? 1 : 0;
+                kinematic += body.IsKinematic ? 1 : 0;
+            }
+        }
+
+        return $"bodies={bodies} awake={awake} continuous={continuous} kinematic={kinematic}";
     }
 
     static int CountObjects()
