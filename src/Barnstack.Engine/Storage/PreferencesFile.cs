@@ -17,6 +17,10 @@ sealed class PreferencesFile : IDisposable
 
     readonly SqliteConnection connection;
 
+    // The two statements of a write, prepared once and bound again for every row: a commit runs
+    // every frame, and building commands anew re-parses their SQL and makes garbage each time.
+    Writer? writer;
+
     PreferencesFile(SqliteConnection connection, string path)
     {
         this.connection = connection;
@@ -83,30 +87,35 @@ sealed class PreferencesFile : IDisposable
             Execute("DELETE FROM prefs");
         }
 
-        using var upsert = Command(
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
-            + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-        using var delete = Command("DELETE FROM prefs WHERE key = $key");
+        var w = writer ??= new Writer(this);
+        w.Upsert.Transaction = transaction;
+        w.Delete.Transaction = transaction;
         foreach (var (key, change) in changes)
         {
             var value = change is null ? null : PreferencesStore.Resolved(change);
-            var command = value is null ? delete : upsert;
-            command.Parameters.Clear();
-            command.Parameters.AddWithValue("$key", key);
-            if (value is not null)
+            if (value is null)
             {
-                command.Parameters.AddWithValue("$kind", KindOf(value));
-                // SQLite keeps no NaN; it is written as NULL and read back as NaN.
-                command.Parameters.AddWithValue("$value", value is float.NaN ? DBNull.Value : value);
+                w.DeleteKey.Value = key;
+                w.Delete.ExecuteNonQuery();
+                continue;
             }
 
-            command.ExecuteNonQuery();
+            w.UpsertKey.Value = key;
+            w.UpsertKind.Value = KindOf(value);
+            // SQLite keeps no NaN; it is written as NULL and read back as NaN.
+            w.UpsertValue.Value = value is float.NaN ? DBNull.Value : value;
+            w.Upsert.ExecuteNonQuery();
         }
 
         transaction.Commit();
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+        connection.Dispose();
+    }
 
     void CheckIntegrity()
     {
@@ -203,5 +212,39 @@ sealed class PreferencesFile : IDisposable
         var command = connection.CreateCommand();
         command.CommandText = sql;
         return command;
+    }
+
+    sealed class Writer : IDisposable
+    {
+        public Writer(PreferencesFile file)
+        {
+            Upsert = file.Command(
+                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
+                + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            UpsertKey = Upsert.Parameters.Add("$key", SqliteType.Text);
+            UpsertKind = Upsert.Parameters.Add("$kind", SqliteType.Text);
+            // No declared type: the value's own (integer, real or text) is stored, as before.
+            UpsertValue = Upsert.Parameters.AddWithValue("$value", DBNull.Value);
+            Delete = file.Command("DELETE FROM prefs WHERE key = $key");
+            DeleteKey = Delete.Parameters.Add("$key", SqliteType.Text);
+        }
+
+        public SqliteCommand Upsert { get; }
+
+        public SqliteParameter UpsertKey { get; }
+
+        public SqliteParameter UpsertKind { get; }
+
+        public SqliteParameter UpsertValue { get; }
+
+        public SqliteCommand Delete { get; }
+
+        public SqliteParameter DeleteKey { get; }
+
+        public void Dispose()
+        {
+            Upsert.Dispose();
+            Delete.Dispose();
+        }
     }
 }
