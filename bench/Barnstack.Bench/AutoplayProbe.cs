@@ -10,7 +10,7 @@ using Barnstack.Game;
 namespace Barnstack.Bench;
 
 /// <summary>
-/// <c>--autoplay-probe [frames] [block]</c>: the headless autoplay run of the soak, in process: a
+/// <c>--autoplay-probe [frames] [block] [memory]</c>: the headless autoplay run of the soak, in process: a
 /// fresh save folder with the real SQLite store, the bot playing through the UI, frames of 0.05 s
 /// committed at their end, the headless host drawing on the null device. For every block of
 /// frames it prints the process CPU time per frame (all threads: the collector's and the JIT's
@@ -26,12 +26,13 @@ static partial class AutoplayProbe
     static double stepCpuMs;
     static double drawCpuMs;
 
-    public static void Run(long frames, int block)
+    /// <summary>With <paramref name="inMemory"/> the store keeps its values in memory: the frames without the save's writes.</summary>
+    public static void Run(long frames, int block, bool inMemory)
     {
         var saveDir = Directory.CreateTempSubdirectory("barnstack-probe-").FullName;
         try
         {
-            using var store = PreferencesStore.Open(saveDir);
+            using var store = inMemory ? PreferencesStore.InMemory() : PreferencesStore.Open(saveDir);
             Start(store, saveDir);
             Measure(store, frames, block);
         }
