@@ -186,6 +186,61 @@ public sealed class RenderWalkTests : IDisposable
         Assert.Equal(expected, string.Join(' ', batches));
     }
 
+    [Theory]
+    [InlineData("colour")]
+    [InlineData("rim")]
+    [InlineData("kind")]
+    public void A_material_changed_between_frames_leaves_the_batch_it_shared(string change)
+    {
+        MakeCamera("main", depth: 0);
+        var a = MakeBox("A", new Vector3(0, 0, 5));
+        var b = MakeBox("B", new Vector3(0, 0, 6));
+        b.SharedMaterial = new Material(Color.White);
+        Renderer.RenderFrame();
+        Assert.Single(device.FramePasses[0].OpaqueBatches);
+
+        var material = b.SharedMaterial!;
+        switch (change)
+        {
+            case "colour":
+                material.Color = new Color(1f, 0f, 0f);
+                break;
+            case "rim":
+                material.SetFloat(Material.Rim, 1f);
+                break;
+            default:
+                material.Kind = ShaderKind.Unlit;
+                break;
+        }
+
+        Renderer.RenderFrame();
+        Assert.Equal(2, device.FramePasses[0].OpaqueBatches.Count);
+
+        material.Color = a.SharedMaterial!.Color;
+        material.SetFloat(Material.Rim, 0f);
+        material.Kind = ShaderKind.Lit;
+        Renderer.RenderFrame();
+        Assert.Single(device.FramePasses[0].OpaqueBatches);
+    }
+
+    [Fact]
+    public void Items_at_the_same_distance_keep_the_order_they_were_found_in()
+    {
+        MakeCamera("main", depth: 0);
+        var names = new[] { "D", "B", "A", "C" };
+        foreach (var name in names)
+        {
+            MakeBox(name, new Vector3(0, 0, 5)).SharedMaterial = new Material(new Color(1f, 0f, 0f, 0.5f));
+            MakeBox(name.ToLowerInvariant(), new Vector3(0, 0, 5));
+        }
+
+        Renderer.RenderFrame();
+
+        var pass = device.FramePasses[0];
+        Assert.Equal(["d", "b", "a", "c"], pass.Opaque.Select(i => i.Renderer.Name));
+        Assert.Equal(names, pass.Transparent.Select(i => i.Renderer.Name));
+    }
+
     [Fact]
     public void A_blob_shadow_lies_under_the_object_on_the_ground()
     {
