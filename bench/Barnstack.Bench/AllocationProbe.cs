@@ -33,7 +33,7 @@ static class AllocationProbe
         }
     }
 
-    sealed class AllocationSamples : EventListener
+    internal sealed class AllocationSamples : EventListener
     {
         const EventKeywords GcKeyword = (EventKeywords)0x1;
         readonly Dictionary<string, int> byType = [];

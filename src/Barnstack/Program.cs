@@ -167,6 +167,8 @@ public static class Program
                 {
                     pending.Dispose();
                     pending = null;
+                    var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                    Log.Info($"In play: the first interactive frame, {sinceStart.TotalMilliseconds:F0} ms after the process started");
                 }
             },
             name: "sprites ahead");

@@ -76,7 +76,7 @@ public static class Application
     }
 
     static IApplicationListener[] Listeners() =>
-        [.. SceneGraph.AllObjects().Where(go => go.ActiveInHierarchy)
+        [.. SceneGraph.ActiveObjects([])
             .SelectMany(go => go.GetComponents<IApplicationListener>())
             .Where(l => l is Component { IsActiveAndEnabled: true })];
 }

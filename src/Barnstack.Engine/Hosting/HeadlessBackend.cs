@@ -1,8 +1,9 @@
 namespace Barnstack.Engine.Hosting;
 
 /// <summary>
-/// No window, no GL: every frame is <paramref name="frameSeconds"/> long and is "drawn" on the
-/// null device, so the same render paths run as in a window.
+/// No window, no GL: every frame is <paramref name="frameSeconds"/> long. Nothing is shown, so
+/// the cameras' passes are not worked out; the UI is still painted on the null device, which
+/// places its canvases as in a window.
 /// </summary>
 public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
 {
@@ -14,7 +15,7 @@ public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
 
     public float BeginFrame() => frameSeconds;
 
-    public void EndFrame() => Rendering.Renderer.RenderFrame();
+    public void EndFrame() => Rendering.Renderer.RenderFrame(cameras: false);
 
     public void WaitWhileMinimised()
     {

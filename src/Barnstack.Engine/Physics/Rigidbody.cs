@@ -17,6 +17,9 @@ namespace Barnstack.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Below this speed (units or radians per second) a body needs no continuous collision.</summary>
+    const float RestingSpeed = 0.5f;
+
     PhysicsBody? body;
     Vector3 velocity;
     Vector3 angularVelocity;
@@ -282,6 +285,8 @@ public sealed class Rigidbody : Component
                 pendingRotation = null;
             }
         }
+
+        UseCcdWhileMoving(b);
     }
 
     internal void AfterStep()
@@ -325,6 +330,18 @@ public sealed class Rigidbody : Component
         b.Damping = (linearDamping, angularDamping);
         ApplyMass();
         PhysicsWorld.Wake(body);
+    }
+
+    // Continuous collision costs a sweep per body and step; a body at rest (a good carried along
+    // the road, waiting in a lane) cannot tunnel, so it only has it while it is really moving.
+    void UseCcdWhileMoving(RigidBody b)
+    {
+        var wanted = continuousCollision
+            && (b.Velocity.LengthSquared() > RestingSpeed * RestingSpeed || b.AngularVelocity.LengthSquared() > RestingSpeed * RestingSpeed);
+        if (b.EnableCcd != wanted)
+        {
+            b.EnableCcd = wanted;
+        }
     }
 
     /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds.</summary>

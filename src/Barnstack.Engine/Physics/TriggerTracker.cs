@@ -15,7 +15,10 @@ static class TriggerTracker
 {
     static readonly Dictionary<Collider, HashSet<Collider>> Inside = new(ReferenceEqualityComparer.Instance);
     static readonly List<IDynamicTreeProxy> Candidates = [];
+    // Colliders of continuous bodies that moved since their last test, and of those that did not:
+    // a body at rest needs no sweep (the plain overlap test finds it) unless the trigger itself moved.
     static readonly List<Collider> FastColliders = [];
+    static readonly List<Collider> RestingFastColliders = [];
 
     static readonly Action<ITriggerListener, Collider> Enter = static (listener, other) => listener.OnTriggerEnter(other);
     static readonly Action<ITriggerListener, Collider> Exit = static (listener, other) => listener.OnTriggerExit(other);
@@ -26,16 +29,18 @@ static class TriggerTracker
     public static void Update(List<PhysicsBody> bodies)
     {
         FastColliders.Clear();
+        RestingFastColliders.Clear();
         foreach (var body in bodies)
         {
             if (body.Owner is { ContinuousCollision: true })
             {
+                var into = body.Body.Position == body.SweepStart ? RestingFastColliders : FastColliders;
                 var colliders = body.Colliders;
                 for (var i = 0; i < colliders.Count; i++)
                 {
                     if (!colliders[i].IsTrigger)
                     {
-                        FastColliders.Add(colliders[i]);
+                        into.Add(colliders[i]);
                     }
                 }
             }
@@ -89,12 +94,10 @@ static class TriggerTracker
             }
         }
 
-        foreach (var mover in FastColliders)
+        SweepAll(trigger, FastColliders, touching);
+        if (trigger.Body!.Body.Position != trigger.Body.SweepStart)
         {
-            if (!touching.Contains(mover) && CanMeet(trigger, mover) && SweepsInto(trigger, mover))
-            {
-                touching.Add(mover);
-            }
+            SweepAll(trigger, RestingFastColliders, touching);
         }
 
         var before = Inside.GetValueOrDefault(trigger);
@@ -119,6 +122,17 @@ static class TriggerTracker
 
         Inside[trigger] = touching;
         spareGuests = before ?? new HashSet<Collider>(ReferenceEqualityComparer.Instance);
+    }
+
+    static void SweepAll(Collider trigger, List<Collider> movers, HashSet<Collider> touching)
+    {
+        foreach (var mover in movers)
+        {
+            if (!touching.Contains(mover) && CanMeet(trigger, mover) && SweepsInto(trigger, mover))
+            {
+                touching.Add(mover);
+            }
+        }
     }
 
     // Fixed scenery never triggers fixed scenery: one of the two must belong to a Rigidbody.

@@ -42,6 +42,9 @@ public sealed class Material
     public const string Rim = "_Rim";
 
     readonly Dictionary<string, float> floats;
+    Color color;
+    Texture? texture;
+    ShaderKind kind;
 
     public Material(Color color, ShaderKind kind = ShaderKind.Lit, string name = "Material")
     {
@@ -62,12 +65,44 @@ public sealed class Material
 
     public string Name { get; set; }
 
-    public Color Color { get; set; }
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            Changes++;
+        }
+    }
 
     /// <summary>Multiplied with <see cref="Color"/>; none draws the plain colour.</summary>
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get => texture;
+        set
+        {
+            texture = value;
+            Changes++;
+        }
+    }
 
-    public ShaderKind Kind { get; set; }
+    public ShaderKind Kind
+    {
+        get => kind;
+        set
+        {
+            kind = value;
+            Changes++;
+        }
+    }
+
+    /// <summary>Counts every change of what <see cref="Look"/> reads, so a drawing can keep what it worked out from it.</summary>
+    internal int Changes { get; private set; }
+
+    /// <summary>The renderer's number for this material's look, valid while <see cref="LookKey"/> matches.</summary>
+    internal int LookId { get; set; }
+
+    internal (int Changes, int Generation) LookKey { get; set; } = (-1, -1);
 
     /// <summary>Blended rather than opaque: a transparent kind, or any colour with alpha below 1.</summary>
     public bool IsTransparent => Kind == ShaderKind.Transparent || Color.A < 0.999f;
@@ -77,7 +112,11 @@ public sealed class Material
     /// <summary>The named parameter, or 0 when it was never set.</summary>
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        floats[name] = value;
+        Changes++;
+    }
 
     public bool HasFloat(string name) => floats.ContainsKey(name);
 

@@ -67,7 +67,16 @@ public sealed class MeshRenderer : Component
 
     public int Layer => RenderLayer.Of(GameObject);
 
-    protected internal override void OnEnable() => Renderer.Register(this);
+    /// <summary>The layer as of the last change of its <see cref="RenderLayer"/>, read by the cameras while this is enabled.</summary>
+    internal int DrawnLayer { get; private set; }
+
+    internal void RefreshLayer() => DrawnLayer = Layer;
+
+    protected internal override void OnEnable()
+    {
+        RefreshLayer();
+        Renderer.Register(this);
+    }
 
     protected internal override void OnDisable() => Renderer.Unregister(this);
 

@@ -15,7 +15,27 @@ public sealed class RenderLayer : Component
     public int Layer
     {
         get => layer;
-        set => layer = Math.Clamp(value, 0, 31);
+        set
+        {
+            layer = Math.Clamp(value, 0, 31);
+            TellRenderers();
+        }
+    }
+
+    protected internal override void OnDestroy() => TellRenderers();
+
+    // The renderers keep their object's layer, so drawing does not look it up per renderer and camera.
+    void TellRenderers()
+    {
+        if (GameObject is null)
+        {
+            return;
+        }
+
+        foreach (var renderer in GameObject.GetComponents<MeshRenderer>())
+        {
+            renderer.RefreshLayer();
+        }
     }
 
     /// <summary>The layer of <paramref name="gameObject"/>.</summary>

@@ -24,12 +24,15 @@ public static class Renderer
     static readonly List<CameraPass> Passes = [];
     static readonly List<CameraPass> SparePasses = [];
     static readonly Dictionary<(Mesh, int), int> BatchOf = [];
-    static readonly Dictionary<Material, int> LookOfMaterial = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<(ShaderKind, Mathematics.Color, Texture?, float, Material?), int> LookIds = [];
     static readonly List<int> BatchOfItem = [];
     static readonly SnapshotBuffer<OverlayEntry> OverlayWalk = new();
-    static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
-    static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly List<(float Distance, int Index)> SortKeys = [];
+    static readonly List<DrawItem> Unsorted = [];
+    // Looks are numbered across frames; the numbering starts again (a new generation) once it has
+    // seen this many looks, so materials whose colour keeps changing (fades) cannot grow it for ever.
+    const int MostLooks = 4096;
+    static int lookGeneration;
     static long nextOverlayId;
     static string? screenshotPath;
 
@@ -122,19 +125,28 @@ public static class Renderer
     /// <summary>True when the last requested screenshot was saved.</summary>
     public static bool LastScreenshotSaved { get; private set; }
 
-    public static void RenderFrame()
+    /// <summary>
+    /// Draws the frame. Without <paramref name="cameras"/> only the overlays are painted (the UI
+    /// still places its canvases): for a host whose device shows nothing, where working out the
+    /// camera passes would be most of the frame for a picture nobody sees.
+    /// </summary>
+    public static void RenderFrame(bool cameras = true)
     {
         var device = Graphics.Device;
         var backend = device as IRenderBackend;
-        ParticleBatch.Collect();
         SparePasses.AddRange(Passes);
         Passes.Clear();
-        foreach (var camera in OrderCameras(FrameCameras))
+        if (cameras)
         {
-            Passes.Add(BuildPass(camera));
+            ParticleBatch.Collect();
+            foreach (var camera in OrderCameras(FrameCameras))
+            {
+                Passes.Add(BuildPass(camera));
+            }
+
+            FrameCameras.Clear();
         }
 
-        FrameCameras.Clear();
         LastPasses = Passes;
 
         backend?.BeginFrame();
@@ -178,6 +190,8 @@ public static class Renderer
         Passes.Clear();
         SparePasses.Clear();
         LastPasses = [];
+        LookIds.Clear();
+        lookGeneration++;
         ParticleBatch.Reset();
     }
 
@@ -218,7 +232,7 @@ public static class Renderer
         var pixelsPerUnitAtOne = pass.Size.Height * 0.5f * pass.Projection.M22;
         foreach (var renderer in MeshRenderers)
         {
-            if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(renderer.Layer))
+            if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(renderer.DrawnLayer))
             {
                 continue;
             }
@@ -241,28 +255,62 @@ public static class Renderer
             }
         }
 
-        pass.Opaque.Sort(NearFirst);
-        pass.Transparent.Sort(FarFirst);
+        SortByDistance(pass.Opaque, nearFirst: true);
+        SortByDistance(pass.Transparent, nearFirst: false);
         GroupOpaque(pass);
         return pass;
     }
 
-    // A number for each look of the frame; the look is worked out once per material, not per item.
+    // A number for each look; the look is worked out again only when its material changed.
     static int LookId(Material material)
     {
-        if (!LookOfMaterial.TryGetValue(material, out var id))
+        if (material.LookKey == (material.Changes, lookGeneration))
         {
-            var look = material.Look;
-            if (!LookIds.TryGetValue(look, out id))
-            {
-                id = LookIds.Count;
-                LookIds[look] = id;
-            }
-
-            LookOfMaterial[material] = id;
+            return material.LookId;
         }
 
+        if (LookIds.Count >= MostLooks)
+        {
+            LookIds.Clear();
+            lookGeneration++;
+        }
+
+        var look = material.Look;
+        if (!LookIds.TryGetValue(look, out var id))
+        {
+            id = LookIds.Count;
+            LookIds[look] = id;
+        }
+
+        material.LookId = id;
+        material.LookKey = (material.Changes, lookGeneration);
         return id;
+    }
+
+    // Sorts small (distance, index) keys rather than the 100-byte items, then puts the items in
+    // that order; equal distances keep the order the items were found in.
+    static void SortByDistance(List<DrawItem> items, bool nearFirst)
+    {
+        if (items.Count < 2)
+        {
+            return;
+        }
+
+        SortKeys.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            SortKeys.Add((nearFirst ? items[i].Distance : -items[i].Distance, i));
+        }
+
+        SortKeys.Sort();
+        Unsorted.Clear();
+        Unsorted.AddRange(items);
+        for (var i = 0; i < SortKeys.Count; i++)
+        {
+            items[i] = Unsorted[SortKeys[i].Index];
+        }
+
+        Unsorted.Clear();
     }
 
     static CameraPass NextPass()
@@ -289,8 +337,6 @@ public static class Renderer
         batches.Clear();
         BatchOf.Clear();
         BatchOfItem.Clear();
-        LookOfMaterial.Clear();
-        LookIds.Clear();
         foreach (var item in pass.Opaque)
         {
             var key = (item.Mesh, LookId(item.Material));

@@ -7,22 +7,64 @@ public static class SceneGraph
 
     public static IReadOnlyList<Transform> Roots => RootList;
 
-    /// <summary>All objects of the scene, parents before children.</summary>
-    public static IEnumerable<GameObject> AllObjects() =>
-        RootList.ToArray().SelectMany(r => r.SelfAndDescendants()).Select(t => t.GameObject);
+    /// <summary>All objects of the scene, parents before children: a copy taken when called.</summary>
+    public static IEnumerable<GameObject> AllObjects()
+    {
+        var all = new List<GameObject>();
+        CollectObjects(all, activeOnly: false);
+        return all;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the objects active in the hierarchy,
+    /// parents before children, without making garbage once the list has grown: an inactive
+    /// object's subtree is not walked at all.
+    /// </summary>
+    public static List<GameObject> ActiveObjects(List<GameObject> into)
+    {
+        into.Clear();
+        CollectObjects(into, activeOnly: true);
+        return into;
+    }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var go in AllObjects())
+        var nodes = SpareLists<Transform>.Rent();
+        T? found = null;
+        for (var r = 0; r < RootList.Count && found is null; r++)
         {
-            if ((includeInactive || go.ActiveInHierarchy) && go.GetComponent<T>() is { } found)
+            RootList[r].CollectSelfAndDescendants(nodes, activeOnly: !includeInactive);
+            foreach (var node in nodes)
             {
-                return found;
+                if (node.GameObject.GetComponent<T>() is { } match)
+                {
+                    found = match;
+                    break;
+                }
             }
+
+            nodes.Clear();
         }
 
-        return null;
+        SpareLists<Transform>.Return(nodes);
+        return found;
+    }
+
+    static void CollectObjects(List<GameObject> into, bool activeOnly)
+    {
+        var nodes = SpareLists<Transform>.Rent();
+        for (var r = 0; r < RootList.Count; r++)
+        {
+            RootList[r].CollectSelfAndDescendants(nodes, activeOnly);
+        }
+
+        foreach (var node in nodes)
+        {
+            into.Add(node.GameObject);
+        }
+
+        SpareLists<Transform>.Return(nodes);
     }
 
     /// <summary>A root object by name, or a path starting at a root ("Launch/musicBg").</summary>

@@ -250,17 +250,48 @@ public class Transform : Component
         return false;
     }
 
-    /// <summary>This object and all below it, parents before children, in sibling order.</summary>
+    /// <summary>
+    /// This object and all below it, parents before children, in sibling order: a copy taken when
+    /// called, so the tree may change while it is read.
+    /// </summary>
     public IEnumerable<Transform> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in children.ToArray())
+        var all = new List<Transform>();
+        CollectSelfAndDescendants(all);
+        return all;
+    }
+
+    /// <summary>
+    /// Adds this object and all below it to <paramref name="into"/>, parents before children, in
+    /// sibling order, without making garbage. With <paramref name="activeOnly"/> an inactive object
+    /// and everything below it are left out (nothing at all when this one is not active in the hierarchy).
+    /// </summary>
+    public void CollectSelfAndDescendants(List<Transform> into, bool activeOnly = false)
+    {
+        if (activeOnly && !GameObject.ActiveInHierarchy)
         {
-            foreach (var t in child.SelfAndDescendants())
+            return;
+        }
+
+        // An explicit stack instead of recursion: deep trees cannot overflow, and no iterator per node.
+        var open = SpareLists<Transform>.Rent();
+        open.Add(this);
+        while (open.Count > 0)
+        {
+            var node = open[^1];
+            open.RemoveAt(open.Count - 1);
+            into.Add(node);
+            for (var i = node.children.Count - 1; i >= 0; i--)
             {
-                yield return t;
+                var child = node.children[i];
+                if (!activeOnly || child.GameObject.ActiveSelf)
+                {
+                    open.Add(child);
+                }
             }
         }
+
+        SpareLists<Transform>.Return(open);
     }
 
     internal void Detach()

@@ -17,6 +17,10 @@ sealed class PreferencesFile : IDisposable
 
     readonly SqliteConnection connection;
 
+    // The two statements of a write, prepared once and bound again for every row: a commit runs
+    // every frame, and building commands anew re-parses their SQL and makes garbage each time.
+    Writer? writer;
+
     PreferencesFile(SqliteConnection connection, string path)
     {
         this.connection = connection;
@@ -85,24 +89,23 @@ sealed class PreferencesFile : IDisposable
             Execute("DELETE FROM prefs");
         }
 
-        using var upsert = Command(
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
-            + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-        using var delete = Command("DELETE FROM prefs WHERE key = $key");
+        // The transaction is SQLite's own, not the driver's: the prepared commands run inside it as they are.
+        var w = writer ??= new Writer(this);
         foreach (var (key, change) in changes)
         {
             var value = change is null ? null : PreferencesStore.Resolved(change);
-            var command = value is null ? delete : upsert;
-            command.Parameters.Clear();
-            command.Parameters.AddWithValue("$key", key);
-            if (value is not null)
+            if (value is null)
             {
-                command.Parameters.AddWithValue("$kind", KindOf(value));
-                // SQLite keeps no NaN; it is written as NULL and read back as NaN.
-                command.Parameters.AddWithValue("$value", value is float.NaN ? DBNull.Value : value);
+                w.DeleteKey.Value = key;
+                w.Delete.ExecuteNonQuery();
+                continue;
             }
 
-            command.ExecuteNonQuery();
+            w.UpsertKey.Value = key;
+            w.UpsertKind.Value = KindOf(value);
+            // SQLite keeps no NaN; it is written as NULL and read back as NaN.
+            w.UpsertValue.Value = value is float.NaN ? DBNull.Value : value;
+            w.Upsert.ExecuteNonQuery();
         }
 
         transaction.Commit();
@@ -115,7 +118,12 @@ sealed class PreferencesFile : IDisposable
         connection.BackupDatabase(copy);
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+        connection.Dispose();
+    }
 
     // BEGIN IMMEDIATE through SQLite itself, whose busy handler is off, so a lock held elsewhere
     // is SQLITE_BUSY now; the driver's own BEGIN would retry for its command timeout.
@@ -257,5 +265,39 @@ sealed class PreferencesFile : IDisposable
         var command = connection.CreateCommand();
         command.CommandText = sql;
         return command;
+    }
+
+    sealed class Writer : IDisposable
+    {
+        public Writer(PreferencesFile file)
+        {
+            Upsert = file.Command(
+                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
+                + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            UpsertKey = Upsert.Parameters.Add("$key", SqliteType.Text);
+            UpsertKind = Upsert.Parameters.Add("$kind", SqliteType.Text);
+            // No declared type: the value's own (integer, real or text) is stored, as before.
+            UpsertValue = Upsert.Parameters.AddWithValue("$value", DBNull.Value);
+            Delete = file.Command("DELETE FROM prefs WHERE key = $key");
+            DeleteKey = Delete.Parameters.Add("$key", SqliteType.Text);
+        }
+
+        public SqliteCommand Upsert { get; }
+
+        public SqliteParameter UpsertKey { get; }
+
+        public SqliteParameter UpsertKind { get; }
+
+        public SqliteParameter UpsertValue { get; }
+
+        public SqliteCommand Delete { get; }
+
+        public SqliteParameter DeleteKey { get; }
+
+        public void Dispose()
+        {
+            Upsert.Dispose();
+            Delete.Dispose();
+        }
     }
 }

@@ -23,6 +23,7 @@ public readonly record struct SeenButton(Button Button, Vector2 Centre, string L
 public sealed class BotLook
 {
     static readonly string[] LabelNames = ["Text", "txtGold", "txtCount"];
+    readonly List<GameObject> onScreen = [];
 
     public List<SeenButton> Buttons { get; } = [];
 
@@ -44,13 +45,9 @@ public sealed class BotLook
         Diamonds = double.NaN;
         BuiltFloors = 0;
         var (width, height) = Graphics.Device.ScreenSize;
-        foreach (var go in SceneGraph.AllObjects())
+        // Only what is active can be seen: inactive subtrees (pooled scenery, closed windows) are not walked.
+        foreach (var go in SceneGraph.ActiveObjects(onScreen))
         {
-            if (!go.ActiveInHierarchy)
-            {
-                continue;
-            }
-
             if (go.Name == "productLineUI")
             {
                 BuiltFloors++;
@@ -69,6 +66,8 @@ public sealed class BotLook
                 Buttons.Add(new SeenButton(button, centre, LabelOf(go)));
             }
         }
+
+        onScreen.Clear();
     }
 
     public SeenButton? Find(string name) => Buttons.Find(b => b.Name == name) is { Button: not null } seen ? seen : null;

@@ -20,6 +20,9 @@ public sealed class FirstClickGuide
     const string BuildButtonName = "btnUpgrade";
     const float SearchInterval = 0.5f;
 
+    // Reused by each search for the build button, so the search every half second makes no garbage.
+    static readonly List<GameObject> Walk = [];
+
     public readonly GameObject ItemGO;
     public readonly Transform? hand;
     readonly Button? collectButton;
@@ -109,19 +112,27 @@ public sealed class FirstClickGuide
 
     static Button? FindBuildButton()
     {
-        foreach (var panel in SceneGraph.AllObjects())
+        Button? found = null;
+        foreach (var panel in SceneGraph.ActiveObjects(Walk))
         {
-            if (panel.Name != BuildPanelName || !panel.ActiveInHierarchy)
+            if (panel.Name == BuildPanelName && BuildButtonIn(panel) is { } button)
             {
-                continue;
+                found = button;
+                break;
             }
+        }
 
-            foreach (var button in panel.GetComponentsInChildren<Button>())
+        Walk.Clear();
+        return found;
+    }
+
+    static Button? BuildButtonIn(GameObject panel)
+    {
+        foreach (var button in panel.GetComponentsInChildren<Button>())
+        {
+            if (button.Name == BuildButtonName && button.IsInteractable)
             {
-                if (button.Name == BuildButtonName && button.IsInteractable)
-                {
-                    return button;
-                }
+                return button;
             }
         }
 

@@ -361,6 +361,18 @@ public sealed class FactoryView
 
     public void RecycleSoda(GameObject go) => productList.Remove(go);
 
+    /// <summary>
+    /// For a factory that can never come on screen again: the goods on the road go back to the
+    /// pool, and the factory's own objects (scenery, floors, lanes) are destroyed.
+    /// </summary>
+    public void Release()
+    {
+        ClearData();
+        ClearSoda();
+        trips.Clear();
+        GameObject.Destroy(ItemGO);
+    }
+
     public void RefreshView(GameObject go)
     {
         foreach (var view in floorViewList)

@@ -206,7 +206,34 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
             view.ClearData();
         }
 
+        ReleaseEarlierWorlds();
         InitFactory();
+    }
+
+    // Worlds are only ever left forwards: the factories of earlier worlds never come on screen
+    // again, so their scenery (thousands of objects each) leaves the scene instead of piling up.
+    void ReleaseEarlierWorlds()
+    {
+        if (FactoryMgr.Instance.RefWorld is not { } world)
+        {
+            return;
+        }
+
+        var released = 0;
+        foreach (var (id, view) in factoryViewDic.ToArray())
+        {
+            if (id < world.StartFactory || id > world.EndFactory)
+            {
+                view.Release();
+                factoryViewDic.Remove(id);
+                released++;
+            }
+        }
+
+        if (released > 0)
+        {
+            ObjectPool.Instance.ForgetDestroyed();
+        }
     }
 
     void OnFloorUnlock(object[] objs) => currentFactoryView?.CreateFloorView();
@@ -266,6 +293,14 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
                 view.CollectBox();
                 return;
             }
+        }
+
+        // A factory of an earlier world has no view any more: its shelves are emptied all the same.
+        if (FactoryMgr.Instance.GetFacotryInfoFromID(id) is { } factory)
+        {
+            factory.FactoryCurBoxCount0 = 0;
+            factory.FactoryCurBoxCount1 = 0;
+            factory.FactoryCurBoxCount2 = 0;
         }
     }
 

@@ -14,6 +14,13 @@ public sealed class FloorUI
     public const string COLOR_SHADOW_UNLOCK = "#08A41BFF";
     public const string COLOR_SHADOW_LOCK = "#989898FF";
 
+    // The strip is refreshed whenever cash changes (many times a second): the colours are read
+    // once, and the texts are made again only when what they show changed.
+    static readonly Color ImgUnlock = Parsed(COLOR_IMG_UNLOCK);
+    static readonly Color ImgLock = Parsed(COLOR_IMG_LOCK);
+    static readonly Color ShadowUnlock = Parsed(COLOR_SHADOW_UNLOCK);
+    static readonly Color ShadowLock = Parsed(COLOR_SHADOW_LOCK);
+
     readonly Text? txtLevel;
     readonly Image? imgBtn;
     readonly Shadow? shadowBtn;
@@ -23,6 +30,7 @@ public sealed class FloorUI
     readonly Button? btnUpgrade;
     readonly ParticleSystem? psCoin;
     readonly List<Transform> starList = [];
+    (FloorInfo Floor, double Income, int Level, double Cost, NumberNotation Notation)? shown;
 
     public FloorUI(GameObject _itemGO)
     {
@@ -77,6 +85,7 @@ public sealed class FloorUI
     {
         FloorView = null;
         FloorInfo = null;
+        shown = null;
         ItemGO.SetActive(false);
     }
 
@@ -88,18 +97,24 @@ public sealed class FloorUI
         }
 
         var tools = ToolMgr.Instance;
-        Util.SetText(txtIncome, "{0}/s", tools.ACNum(floor.GetPerSecondIncome(), false, 3));
-        Util.SetText(txtLevel, "Lv{0}", floor.Level);
-        Util.SetText(txtCost, "{0}", floor.Level >= FactoryInfo.MAX_FLOOR_LEVEL ? "Max" : tools.ACNum(floor.GetUpgradeCost(), false, 3));
+        var now = (Floor: floor, Income: floor.GetPerSecondIncome(), floor.Level, Cost: floor.GetUpgradeCost(), tools.Notation);
+        if (shown != now)
+        {
+            shown = now;
+            Util.SetText(txtIncome, "{0}/s", tools.ACNum(now.Income, false, 3));
+            Util.SetText(txtLevel, "Lv{0}", floor.Level);
+            Util.SetText(txtCost, "{0}", floor.Level >= FactoryInfo.MAX_FLOOR_LEVEL ? "Max" : tools.ACNum(now.Cost, false, 3));
+        }
+
         var affordable = floor.CanUpgrade();
         if (imgBtn is not null)
         {
-            imgBtn.Color = tools.HexToColor(affordable ? COLOR_IMG_UNLOCK : COLOR_IMG_LOCK);
+            imgBtn.Color = affordable ? ImgUnlock : ImgLock;
         }
 
         if (shadowBtn is not null)
         {
-            shadowBtn.EffectColor = tools.HexToColor(affordable ? COLOR_SHADOW_UNLOCK : COLOR_SHADOW_LOCK);
+            shadowBtn.EffectColor = affordable ? ShadowUnlock : ShadowLock;
         }
 
         SetStar();
@@ -146,4 +161,6 @@ public sealed class FloorUI
     }
 
     internal Color ButtonColor => imgBtn?.Color ?? Color.White;
+
+    static Color Parsed(string hex) => Color.TryParseHtml(hex, out var color) ? color : Color.White;
 }

@@ -11,11 +11,14 @@ namespace Barnstack.Game;
 /// template with "(Clone)"; given back, they wait inactive under that name for the next request.
 /// Objects that fall and collide (goods on the road) have lists of their own, so a pooled good
 /// with a physics body never turns up where a plain one is asked for, and the reverse.
-/// Nothing is ever destroyed.
+/// The pool destroys nothing itself; objects destroyed with what they were parked under are
+/// never handed out again.
 /// </summary>
 public sealed class ObjectPool : Singleton<ObjectPool>
 {
     public const string CloneSuffix = "(Clone)";
+
+    static readonly Predicate<GameObject> IsGone = go => go.IsDestroyed;
 
     readonly Dictionary<string, List<GameObject>> poolDic = [];
     readonly Dictionary<string, Template> GODic = [];
@@ -131,7 +134,15 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         var templateName = prefabName.ToString() ?? "";
         var pooledName = PooledName(templateName);
         GameObject go;
-        if (lists.TryGetValue(pooledName, out var waiting) && waiting.Count > 0)
+        if (lists.TryGetValue(pooledName, out var waiting))
+        {
+            while (waiting.Count > 0 && waiting[0].IsDestroyed)
+            {
+                waiting.RemoveAt(0);
+            }
+        }
+
+        if (waiting is { Count: > 0 })
         {
             go = waiting[0];
             waiting.RemoveAt(0);
@@ -167,6 +178,20 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
         go.SetActive(true);
         return go;
+    }
+
+    /// <summary>Lets go of waiting objects that were destroyed with what they were parked under.</summary>
+    public void ForgetDestroyed()
+    {
+        foreach (var list in poolDic.Values)
+        {
+            list.RemoveAll(IsGone);
+        }
+
+        foreach (var list in poolWithRigDic.Values)
+        {
+            list.RemoveAll(IsGone);
+        }
     }
 
     // Made once per template: objects are taken many times a second.

@@ -73,6 +73,22 @@ public sealed class TriggerTests : PhysicsScene
     }
 
     [Fact]
+    public void A_thin_trigger_moved_across_a_body_at_rest_catches_it_with_continuous_collision()
+    {
+        var gate = Trigger(new Vector3(-4f, 0f, 0f), new Vector3(0.1f, 2f, 2f));
+        var ear = gate.AddComponent<Listener>();
+        var good = Ball(Vector3.Zero, radius: 0.1f);
+        good.UseGravity = false;
+        good.ContinuousCollision = true;
+        FrameLoop.Step(Step);
+
+        gate.Transform.Position = new Vector3(4f, 0f, 0f);
+        FrameLoop.Step(Step);
+
+        Assert.Equal(["enter ball"], ear.Calls);
+    }
+
+    [Fact]
     public void A_trigger_stops_nothing()
     {
         Trigger(new Vector3(0f, 0f, 0f), new Vector3(10f, 1f, 10f));

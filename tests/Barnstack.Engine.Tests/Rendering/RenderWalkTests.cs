@@ -84,6 +84,51 @@ public sealed class RenderWalkTests : IDisposable
     }
 
     [Fact]
+    public void A_layer_changed_or_taken_away_after_the_renderer_is_on_moves_it_to_the_cameras_of_its_new_layer()
+    {
+        var main = MakeCamera("main", depth: 0);
+        main.CullingMask = ~(1 << RenderLayers.UI);
+        var ui = MakeCamera("ui", depth: 0);
+        ui.CullingMask = 1 << RenderLayers.UI;
+        var box = MakeBox("box", new Vector3(0, 0, 10));
+
+        RenderLayer.Set(box.GameObject, RenderLayers.UI);
+        Renderer.RenderFrame();
+        Assert.Empty(Drawn("main"));
+        Assert.Equal(["box"], Drawn("ui"));
+
+        GameObject.Destroy(box.GameObject.GetComponent<RenderLayer>());
+        Renderer.RenderFrame();
+        Assert.Equal(["box"], Drawn("main"));
+        Assert.Empty(Drawn("ui"));
+
+        RenderLayer.Set(box.GameObject, RenderLayers.UI);
+        box.GameObject.SetActive(false);
+        box.GameObject.GetComponent<RenderLayer>()!.Layer = RenderLayers.Default;
+        box.GameObject.SetActive(true);
+        Renderer.RenderFrame();
+        Assert.Equal(["box"], Drawn("main"));
+    }
+
+    [Fact]
+    public void Without_cameras_a_frame_paints_only_the_overlays()
+    {
+        MakeCamera("main", depth: 0);
+        MakeBox("ahead", new Vector3(0, 0, 10));
+        var painted = 0;
+        Renderer.AddOverlay(1, _ => painted++);
+        Renderer.RenderFrame();
+        Assert.Single(device.FramePasses);
+
+        Renderer.RenderFrame(cameras: false);
+
+        Assert.Empty(device.FramePasses);
+        Assert.Empty(Renderer.LastPasses);
+        Assert.Equal(2, painted);
+        Assert.Equal(2, device.FramesDrawn);
+    }
+
+    [Fact]
     public void Objects_outside_the_view_or_switched_off_are_not_drawn()
     {
         MakeCamera("main", depth: 0);
@@ -139,6 +184,61 @@ public sealed class RenderWalkTests : IDisposable
         var pass = device.FramePasses[0];
         var batches = pass.OpaqueBatches.Select(b => string.Concat(pass.OpaqueByBatch.GetRange(b.Start, b.Count).Select(i => i.Renderer.Name)));
         Assert.Equal(expected, string.Join(' ', batches));
+    }
+
+    [Theory]
+    [InlineData("colour")]
+    [InlineData("rim")]
+    [InlineData("kind")]
+    public void A_material_changed_between_frames_leaves_the_batch_it_shared(string change)
+    {
+        MakeCamera("main", depth: 0);
+        var a = MakeBox("A", new Vector3(0, 0, 5));
+        var b = MakeBox("B", new Vector3(0, 0, 6));
+        b.SharedMaterial = new Material(Color.White);
+        Renderer.RenderFrame();
+        Assert.Single(device.FramePasses[0].OpaqueBatches);
+
+        var material = b.SharedMaterial!;
+        switch (change)
+        {
+            case "colour":
+                material.Color = new Color(1f, 0f, 0f);
+                break;
+            case "rim":
+                material.SetFloat(Material.Rim, 1f);
+                break;
+            default:
+                material.Kind = ShaderKind.Unlit;
+                break;
+        }
+
+        Renderer.RenderFrame();
+        Assert.Equal(2, device.FramePasses[0].OpaqueBatches.Count);
+
+        material.Color = a.SharedMaterial!.Color;
+        material.SetFloat(Material.Rim, 0f);
+        material.Kind = ShaderKind.Lit;
+        Renderer.RenderFrame();
+        Assert.Single(device.FramePasses[0].OpaqueBatches);
+    }
+
+    [Fact]
+    public void Items_at_the_same_distance_keep_the_order_they_were_found_in()
+    {
+        MakeCamera("main", depth: 0);
+        var names = new[] { "D", "B", "A", "C" };
+        foreach (var name in names)
+        {
+            MakeBox(name, new Vector3(0, 0, 5)).SharedMaterial = new Material(new Color(1f, 0f, 0f, 0.5f));
+            MakeBox(name.ToLowerInvariant(), new Vector3(0, 0, 5));
+        }
+
+        Renderer.RenderFrame();
+
+        var pass = device.FramePasses[0];
+        Assert.Equal(["d", "b", "a", "c"], pass.Opaque.Select(i => i.Renderer.Name));
+        Assert.Equal(names, pass.Transparent.Select(i => i.Renderer.Name));
     }
 
     [Fact]

@@ -148,4 +148,73 @@ public sealed class TransformTests : IDisposable
 
         Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(child.Transform));
     }
+
+    // a ─┬─ b ─── c        d (a second root)
+    //    └─ e ─── f
+    static Dictionary<string, GameObject> SmallForest()
+    {
+        var nodes = new Dictionary<string, GameObject>();
+        foreach (var name in new[] { "a", "b", "c", "e", "f", "d" })
+        {
+            nodes[name] = new GameObject(name);
+        }
+
+        nodes["b"].Transform.SetParent(nodes["a"].Transform);
+        nodes["c"].Transform.SetParent(nodes["b"].Transform);
+        nodes["e"].Transform.SetParent(nodes["a"].Transform);
+        nodes["f"].Transform.SetParent(nodes["e"].Transform);
+        return nodes;
+    }
+
+    [Theory]
+    [InlineData("", "a b c e f d", "a b c e f d")]
+    [InlineData("b", "a b c e f d", "a e f d")]
+    [InlineData("a", "a b c e f d", "d")]
+    [InlineData("f d", "a b c e f d", "a b c e")]
+    public void Walks_go_parents_first_in_sibling_order_and_the_active_walk_leaves_out_inactive_subtrees(
+        string inactive, string all, string active)
+    {
+        var nodes = SmallForest();
+        foreach (var name in inactive.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            nodes[name].SetActive(false);
+        }
+
+        Assert.Equal(all, string.Join(' ', SceneGraph.AllObjects().Select(go => go.Name)));
+        Assert.Equal(active, string.Join(' ', SceneGraph.ActiveObjects([]).Select(go => go.Name)));
+        Assert.Equal(all.Replace(" d", ""), string.Join(' ', nodes["a"].Transform.SelfAndDescendants().Select(t => t.Name)));
+        var fromA = new List<Transform>();
+        nodes["a"].Transform.CollectSelfAndDescendants(fromA, activeOnly: true);
+        Assert.Equal(active.Replace("d", "").Trim(), string.Join(' ', fromA.Select(t => t.Name)));
+    }
+
+    [Fact]
+    public void A_walk_is_a_copy_the_tree_may_change_under_and_the_active_walk_makes_no_garbage_once_grown()
+    {
+        var nodes = SmallForest();
+        foreach (var go in SceneGraph.AllObjects())
+        {
+            new GameObject(go.Name + "'").Transform.SetParent(go.Transform);
+        }
+
+        Assert.Equal(12, SceneGraph.AllObjects().Count());
+
+        var into = new List<GameObject>();
+        SceneGraph.ActiveObjects(into);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SceneGraph.ActiveObjects(into);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, into.Count);
+    }
+
+    [Fact]
+    public void Finding_a_component_looks_into_inactive_subtrees_only_when_asked()
+    {
+        var nodes = SmallForest();
+        var light = nodes["c"].AddComponent<Barnstack.Engine.Rendering.DirectionalLight>();
+        nodes["b"].SetActive(false);
+
+        Assert.Null(SceneGraph.FindObjectOfType<Barnstack.Engine.Rendering.DirectionalLight>());
+        Assert.Same(light, SceneGraph.FindObjectOfType<Barnstack.Engine.Rendering.DirectionalLight>(includeInactive: true));
+    }
 }

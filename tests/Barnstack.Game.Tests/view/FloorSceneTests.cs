@@ -52,6 +52,38 @@ public sealed class FloorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_strip_refreshed_with_nothing_changed_keeps_its_texts_and_a_new_notation_or_level_redraws_them()
+    {
+        SceneGame.SaveBuiltFloors(1, 24);
+        SceneGame.SaveCash(1e30);
+        game.Start();
+        var strip = SceneGame.View.FloorViews[1].FloorUI!;
+        var price = Label(SceneGame.View.FloorViews[1], "btnUpgrade/Text");
+        var letters = price.Value;
+        price.Value = "drawn by someone else";
+        strip.Refresh();
+        Assert.Equal("drawn by someone else", price.Value);
+
+        var notation = ToolMgr.Instance.Notation;
+        try
+        {
+            ToolMgr.Instance.Notation = NumberNotation.Scientific;
+            strip.Refresh();
+            Assert.NotEqual(letters, price.Value);
+            Assert.Contains("e", price.Value, StringComparison.Ordinal);
+        }
+        finally
+        {
+            ToolMgr.Instance.Notation = notation;
+        }
+
+        strip.Refresh();
+        Assert.Equal(letters, price.Value);
+        game.Click(strip.UpgradeButton!.Transform);
+        Assert.Equal("Max", price.Value);
+    }
+
+    [Fact]
     public void Upgrading_without_the_cash_shows_the_tip_and_changes_nothing()
     {
         SceneGame.SaveBuiltFloors(1, 3);

@@ -51,6 +51,28 @@ public sealed class ObjectPoolTests : FreshProcess
         Assert.True(a.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Objects_destroyed_with_what_they_were_parked_under_are_never_handed_out_again(bool forgetFirst)
+    {
+        var holder = new GameObject("Holder").Transform;
+        var kept = Pool.GetGO("Thing", "Ball", parent, false)!;
+        var parked = Pool.GetGO("Thing", "Ball", holder, false)!;
+        Pool.Recycle(parked, false);
+        Pool.Recycle(kept, true);
+        GameObject.Destroy(holder.GameObject);
+        if (forgetFirst)
+        {
+            Pool.ForgetDestroyed();
+        }
+
+        Assert.Same(kept, Pool.GetGO("Thing", "Ball", parent, false));
+        var fresh = Pool.GetGO("Thing", "Ball", parent, false)!;
+        Assert.False(fresh.IsDestroyed);
+        Assert.NotSame(parked, fresh);
+    }
+
     [Fact]
     public void Resetting_the_placement_zeroes_position_and_angles_but_keeps_the_scale()
     {

@@ -1,3 +1,5 @@
+using Barnstack.Engine.Scene;
+
 namespace Barnstack.Game.Tests.view;
 
 /// <summary>The portal at the end of a world and the way into the next one, from a saved game, through clicks.</summary>
@@ -39,6 +41,34 @@ public sealed class WorldEntryTests : IDisposable
         // The new world starts as the first did: its ground floor offered for free on screen.
         game.CloseWindows();
         Assert.Equal("Free", PlayerClicks.See("btnUpgrade", "Lock").Label);
+    }
+
+    [Fact]
+    public void Entering_the_next_world_lets_go_of_the_factories_left_behind_and_their_shelves_still_empty_on_collect()
+    {
+        SaveFirstWorldBuilt(10);
+        game.Start();
+        game.CloseWindows();
+        game.Press("btnPre");
+        game.Run(1f);
+        game.Press("btnNext");
+        game.Run(1f);
+        var views = FactoryViewMgr.Instance.FactoryViews;
+        var leftBehind = views.Values.ToList();
+        Assert.Equal([1, 2], views.Keys.Order());
+
+        game.Press("btnPortal");
+        game.Run(1f);
+        game.Press("btnEnter");
+        game.Run(2f);
+
+        Assert.Equal([3], views.Keys);
+        Assert.All(leftBehind, v => Assert.True(v.ItemGO.IsDestroyed));
+        Assert.DoesNotContain(SceneGraph.AllObjects(), go => go.IsDestroyed);
+        var first = SceneGame.Factories.GetFacotryInfoFromID(1)!;
+        first.FactoryCurBoxCount0 = 2;
+        SceneGame.Factories.TotalCollect();
+        Assert.Equal(0, first.FactoryCurBoxCount0);
     }
 
     [Fact]
