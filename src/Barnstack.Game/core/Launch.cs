@@ -78,6 +78,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
     {
         FactoryViewMgr.Instance.Update();
         CameraViewMgr.Instance.Update();
+        ScenePanelGuard.Update();
     }
 
     public void OnApplicationQuit()
