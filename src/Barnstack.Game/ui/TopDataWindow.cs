@@ -66,6 +66,15 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         Util.SetText(txtDiamond, ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Diamond, false, 3));
     }
 
+    /// <summary>The bar's close button belongs to one window: it goes when that window closed some other way (Esc, its own button).</summary>
+    protected override void Update()
+    {
+        if (btnClose is { GameObject.ActiveSelf: true } && (string.IsNullOrEmpty(closeWindowName) || !WindowMgr.Instance.IsOpen(closeWindowName)))
+        {
+            btnClose.GameObject.SetActive(false);
+        }
+    }
+
     public void GoldChange(object[] objs) => RefreshCurrency();
 
     public void DiamondChange(object[] objs) => RefreshCurrency();

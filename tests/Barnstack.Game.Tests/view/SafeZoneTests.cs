@@ -68,6 +68,37 @@ public sealed class SafeZoneTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_flying_reward_wanders_clear_of_every_HUD_element_for_its_whole_flight()
+    {
+        SceneGame.SaveBuiltFloors(3, 3);
+        game.Start();
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 600);
+        game.Run(0.5f);
+        Send.SendMsg(SendType.ShowFlyReward, Send.EmptyArgs);
+        var fly = MainWindow.Instance.flyRewardProxy!;
+        var faults = new List<string>();
+        for (var t = 0f; t < FlyRewardProxy.REWARD_DISAPPEAR_TIME && fly.IsShown; t += 0.1f)
+        {
+            game.Run(0.1f);
+            var rect = VisibleRect(fly.Trans);
+            var hud = HudElements().Where(h => !h.Name.Contains("FlyReward", StringComparison.Ordinal));
+            if (rect is { } r && OnScreen(r) && hud.FirstOrDefault(h => Meet(r, h.Rect)) is { Name: not null } hit)
+            {
+                faults.Add($"t={t:0.0}: meets {hit.Name}");
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
+    }
+
+    // Entering from the side and leaving again it is partly off the screen: only a fully shown bonus counts.
+    static bool OnScreen(RectF r)
+    {
+        var (width, _) = UiSystem.ScreenSize;
+        return r.X >= 0f && r.Right <= width;
+    }
+
     static void StartBuildCountdown(int floorID)
     {
         var floor = SceneGame.View.FactoryInfo!.FloorDic[floorID];
