@@ -83,6 +83,16 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
 
     public void CEOUpgrade(object[] objs) => RefreshList();
 
+    /// <summary>Prices grey out and light up as diamonds come and go while the list is open.</summary>
+    protected override void Update()
+    {
+        PriceLook.Paint(btnHire, CEOMgr.Instance.CanHire(0));
+        foreach (var view in viewList)
+        {
+            view.PaintPrice();
+        }
+    }
+
     public void OnCloseClick() => WindowMgr.Instance.CloseWindow<CEOWindow>();
 
     public void OnHireClick()
@@ -163,6 +173,8 @@ public sealed class CEOView
     }
 
     public void Clear() => go.SetActive(false);
+
+    public void PaintPrice() => PriceLook.Paint(btnUpgrade, ceoInfo?.CanUpgrade() ?? false);
 
     public void OnUpgradeClick()
     {
