@@ -271,4 +271,19 @@ public sealed class MainWindowTests : IDisposable
         Assert.Contains(SendType.PreFactory, Moves());
         Assert.True(HudSession.Hud.topPanelProxy!.ItemGO.ActiveSelf);
     }
+
+    [Fact]
+    public void A_running_boost_shows_its_time_left_on_the_boost_button_and_none_without_one()
+    {
+        session.StartUp().BuildFirstFloor();
+        session.Seconds(0.2f);
+        var time = HudSession.Hud.topPanelProxy!.txtBoostTime!;
+        Assert.False(time.GameObject.ActiveInHierarchy);
+
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 300);
+        session.Seconds(0.2f);
+        Assert.True(time.GameObject.ActiveInHierarchy);
+        Assert.Contains(time.Value, new[] { "0:05:00", "0:04:59" });
+        Assert.Matches(@"^\d+:\d\d:\d\d$", time.Value);
+    }
 }
