@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.UI;
 
 namespace Barnstack.Game;
@@ -27,8 +28,15 @@ public static class PriceLook
         var shadow = button.GameObject.GetComponent<Shadow>();
         if (!Own.TryGetValue(button, out var own))
         {
-            own = new Look(image.Color, shadow?.EffectColor ?? default);
+            own = new Look(image.Color, shadow?.EffectColor ?? default, image.Sprite);
             Own.Add(button, own);
+        }
+
+        // A drawn pill swaps to the grey pill; a flat one takes the grey colour.
+        if (own.Sprite is not null && GreySprite is { } grey)
+        {
+            image.Sprite = canPay ? own.Sprite : grey;
+            return;
         }
 
         image.Color = canPay ? own.Fill : Grey;
@@ -39,7 +47,12 @@ public static class PriceLook
     }
 
     /// <summary>True when the button shows the grey of a price that cannot be paid.</summary>
-    public static bool IsGrey(Button? button) => button?.GameObject.GetComponent<Image>() is { } image && image.Color == Grey;
+    public static bool IsGrey(Button? button) =>
+        button?.GameObject.GetComponent<Image>() is { } image && (image.Color == Grey || (image.Sprite is not null && image.Sprite == GreySprite));
 
-    sealed record Look(Color Fill, Color Edge);
+    static Sprite? GreySprite => LocalAssetMgr.Instance.Load_UISprite("UI", GreySpriteName);
+
+    const string GreySpriteName = "btn_grey";
+
+    sealed record Look(Color Fill, Color Edge, Sprite? Sprite);
 }
