@@ -116,6 +116,7 @@ public abstract class BaseWindow : Component
         GameSounds.OnWindow(this, opening: false);
         if (needPlay)
         {
+            mask?.FadeOut(windowInfo.animTime);
             PlayCloseAnim();
         }
         else
