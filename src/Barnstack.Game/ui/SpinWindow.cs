@@ -117,6 +117,12 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         {
             GameSounds.Play(GameSounds.WheelTick);
         }
+
+        var wheel = spinParent?.LocalEulerAngles.Z ?? 0f;
+        foreach (var view in viewList)
+        {
+            view.KeepUpright(wheel);
+        }
     }
 
     /// <summary>Nothing calls it: a rewarded spin is the same spin.</summary>
@@ -179,7 +185,7 @@ public sealed class SpinView
                 break;
             case RewardType.Diamond:
                 Util.SetSprite(imgIcon, "diamond_11", "UI", false);
-                SetCount(value.ToString(GameCulture.Culture));
+                SetCount(ToolMgr.Instance.ACNum(value, false, 3));
                 break;
         }
 
@@ -188,11 +194,33 @@ public sealed class SpinView
 
     public void Clear() => ItemGO.SetActive(false);
 
-    void SetCount(string text)
+    /// <summary>Widest an amount may be drawn (design units): sectors stand close together near the hub.</summary>
+    public const float MAX_LABEL_WIDTH = 130f;
+
+    const float LabelFontSize = 46f;
+
+    /// <summary>Turns the amount back against its sector and the wheel, so it always reads upright.</summary>
+    public void KeepUpright(float wheelAngle)
     {
         if (txtCount is not null)
         {
-            txtCount.Value = text;
+            txtCount.Transform.LocalEulerAngles = new Vector3(0f, 0f, -(angle + wheelAngle));
+        }
+    }
+
+    void SetCount(string text)
+    {
+        if (txtCount is null)
+        {
+            return;
+        }
+
+        txtCount.Value = text;
+        txtCount.FontSize = LabelFontSize;
+        var width = txtCount.GetPreferredSize().X;
+        if (width > MAX_LABEL_WIDTH)
+        {
+            txtCount.FontSize = LabelFontSize * MAX_LABEL_WIDTH / width;
         }
     }
 }
