@@ -25,6 +25,9 @@ public sealed record Shot(string Name, int Width = 540, int Height = 960)
 
     public bool Fresh { get; init; }
 
+    /// <summary>The number notation the settings hold (0 letters, 1 scientific, 2 engineering).</summary>
+    public int Notation { get; init; }
+
     /// <summary>A window opened by its name, or "Pause", "Portal", "Tip", "SettingsFromPause".</summary>
     public string? Open { get; init; }
 
@@ -35,6 +38,9 @@ public sealed record Shot(string Name, int Width = 540, int Height = 960)
     [
         new("new-game") { Fresh = true, Floors = [], Cash = 0, Diamonds = 0 },
         new("scene-five-floors") { Floors = [5], Boost = true, Ceos = 1 },
+        new("hud") { Floors = [6], Level = 15, Boost = true, Ceos = 2, Cash = 4.2e12 },
+        new("hud-scientific") { Floors = [6], Level = 15, Boost = true, Ceos = 2, Cash = 4.2e12, Notation = 1 },
+        new("settings") { Floors = [3], Open = "SettingWindow" },
         new("scene-ten-floors") { Floors = [10], Level = 12, CameraTop = true, Cash = 5e9, Ceos = 2 },
         new("countdown") { Floors = [4], Countdown = true, CameraTop = true },
         new("wide-1600x900", 1600, 900) { Floors = [5] },

@@ -45,6 +45,7 @@ static class ShotRunner
 
         LocalSave.SetString(CurrencyMgr.GOLD, shot.Cash.ToString("0", CultureInfo.InvariantCulture));
         LocalSave.SetString(CurrencyMgr.DIAMOND_KEY, shot.Diamonds.ToString("0", CultureInfo.InvariantCulture));
+        LocalSave.SetInt(SettingsMgr.NOTATION_KEY, shot.Notation);
         if (!shot.Fresh)
         {
             LocalSave.SetBool(FirstClickGuide.GUIDE_DONE_KEY, true);
