@@ -22,6 +22,12 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     public Button? btnClose;
     public string? closeWindowName;
 
+    /// <summary>Seconds an icon spends leaving its start before it heads for the counter.</summary>
+    const float SpreadTime = 0.375f;
+
+    readonly LandingCounter cash = new();
+    readonly LandingCounter diamonds = new();
+
     public override void InitCtrl()
     {
         txtCurrency = Util.GetChildControl<Text>(GameObject, "Root/up/BG/Coin/Text");
@@ -62,13 +68,25 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     public void RefreshCurrency()
     {
-        Util.SetText(txtCurrency, ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Gold, false, 3));
-        Util.SetText(txtDiamond, ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Diamond, false, 3));
+        cash.Set(CurrencyMgr.Instance.Gold);
+        diamonds.Set(CurrencyMgr.Instance.Diamond);
+        ShowCounters();
+    }
+
+    void ShowCounters()
+    {
+        Util.SetText(txtCurrency, ToolMgr.Instance.ACNum(cash.Shown, false, 3));
+        Util.SetText(txtDiamond, ToolMgr.Instance.ACNum(diamonds.Shown, false, 3));
     }
 
     /// <summary>The bar's close button belongs to one window: it goes when that window closed some other way (Esc, its own button).</summary>
     protected override void Update()
     {
+        if (cash.Step() | diamonds.Step())
+        {
+            ShowCounters();
+        }
+
         if (btnClose is { GameObject.ActiveSelf: true } && (string.IsNullOrEmpty(closeWindowName) || !WindowMgr.Instance.IsOpen(closeWindowName)))
         {
             btnClose.GameObject.SetActive(false);
@@ -94,15 +112,29 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         switch (type)
         {
             case CurrencyType.Cash:
+                Expect(cash, start, IconPosition(imgCoin), count);
                 ShowFlyEffect(start, IconPosition(imgCoin), count, CoinIcon);
                 break;
             case CurrencyType.Diamond:
+                Expect(diamonds, start, IconPosition(imgDiamond), count);
                 ShowFlyEffect(start, IconPosition(imgDiamond), count, DiamondIcon);
                 break;
             default:
                 ShowFlyEffect(start, Vector3.Zero, count, CoinIcon);
                 break;
         }
+    }
+
+    // The icons spread out for a moment, then fly at their speed: the counter counts in over their arrivals.
+    static void Expect(LandingCounter counter, Vector3 start, Vector3 final, int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        var flight = Vector3.Distance(start, final) / FxCoinProxy.FLY_SPEED;
+        counter.Expect(SpreadTime + (flight * 0.7f), SpreadTime + (flight * 1.15f));
     }
 
     public void ShowFlyEffect(Vector3 start, Vector3 final, int count, string iconStr)

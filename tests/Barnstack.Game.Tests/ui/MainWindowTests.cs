@@ -286,4 +286,30 @@ public sealed class MainWindowTests : IDisposable
         Assert.Contains(time.Value, new[] { "0:05:00", "0:04:59" });
         Assert.Matches(@"^\d+:\d\d:\d\d$", time.Value);
     }
+
+    [Fact]
+    public void Collected_coins_fly_into_the_cash_counter_which_counts_up_as_they_land()
+    {
+        session.StartUp().BuildFirstFloor();
+        session.Seconds(12);
+        var counter = TopDataWindow.Instance.txtCurrency!;
+        var before = CurrencyMgr.Instance.Gold;
+        var after = before + HudSession.Factory.Coin;
+        session.Sent.Clear();
+
+        session.Click(Bottom.btnCollect);
+        session.Game.Frame();
+
+        Assert.Equal(1, session.Count(SendType.ShowFlyCoin));
+        Assert.Equal(ToolMgr.Instance.ACNum(before, false, 3), counter.Value);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 200 && counter.Value != ToolMgr.Instance.ACNum(after, false, 3); i++)
+        {
+            session.Game.Frame(0.02f);
+            seen.Add(counter.Value);
+        }
+
+        Assert.Equal(ToolMgr.Instance.ACNum(after, false, 3), counter.Value);
+        Assert.True(seen.Count > 2, "the counter jumped instead of counting: " + string.Join(", ", seen));
+    }
 }
