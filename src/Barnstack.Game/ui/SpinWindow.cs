@@ -89,6 +89,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
 
     public void StartSpin()
     {
+        Transform.Find("Root/BG/result")?.GameObject.SetActive(false);
         var index = SpinMgr.Instance.GetSpinIndex();
         Log.Info("Get Spin: " + index.ToString(CultureInfo.InvariantCulture));
         var target = 0f;
@@ -146,13 +147,55 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
             return;
         }
 
-        info.GetReward();
         GameSounds.PlayInstead(GameSounds.Win);
-        object[] fly = info.refSpin.RewardType == RewardType.Diamond
-            ? [CurrencyType.Diamond, Transform.Position, (int)info.GetRewardValue()]
+        var diamond = info.refSpin.RewardType == RewardType.Diamond;
+        var value = info.GetRewardValue();
+        ShowResult(diamond, value);
+
+        // The icons set off first, so the counter counts the reward in as they land.
+        object[] fly = diamond
+            ? [CurrencyType.Diamond, Transform.Position, (int)value]
             : [CurrencyType.Cash, Transform.Position, CashFlyCount];
         Send.SendMsg(SendType.ShowFlyCoin, fly);
+        info.GetReward();
     }
+
+    /// <summary>Seconds the won amount stays over the wheel.</summary>
+    public const float RESULT_TIME = 1.6f;
+
+    /// <summary>The won amount over the wheel: it pops in and goes again after a moment.</summary>
+    void ShowResult(bool diamond, double value)
+    {
+        if (Transform.Find("Root/BG/result") is not { } banner)
+        {
+            return;
+        }
+
+        Util.SetText(Util.GetChildControl<Text>(banner.GameObject, "Text"), "+{0}", ToolMgr.Instance.ACNum(value, false, 3));
+        Util.SetSprite(Util.GetChildControl<Image>(banner.GameObject, "icon"), diamond ? "diamond_11" : "coin_02", "UI", false);
+        banner.KillTweens();
+        banner.LocalScale = Vector3.Zero;
+        banner.GameObject.SetActive(true);
+        banner.ScaleTo(1f, 0.2f).Unscaled();
+        if (resultRoutine is not null)
+        {
+            StopRoutine(resultRoutine);
+        }
+
+        resultRoutine = StartRoutine(HideResult(banner));
+    }
+
+    System.Collections.IEnumerator HideResult(Transform banner)
+    {
+        yield return RESULT_TIME;
+        banner.GameObject.SetActive(false);
+        resultRoutine = null;
+    }
+
+    /// <summary>The won amount over the wheel, while it shows.</summary>
+    public Text? ResultText => Transform.Find("Root/BG/result") is { GameObject.ActiveSelf: true } banner ? Util.GetChildControl<Text>(banner.GameObject, "Text") : null;
+
+    Barnstack.Engine.Routines.Routine? resultRoutine;
 }
 
 /// <summary>One sector of the wheel: its icon and amount, turned to its place around the wheel.</summary>
