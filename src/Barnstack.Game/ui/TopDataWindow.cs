@@ -49,6 +49,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         Send.RegisterMsg(SendType.ShowTopClose, ShowTopClose);
         Send.RegisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
         Send.RegisterMsg(SendType.NotationChange, GoldChange);
+        Send.RegisterMsg(SendType.WorldChange, Celebrate);
         btnAddMoney?.OnClick.AddListener(OnMoneyClick);
         btnAddDiamond?.OnClick.AddListener(OnDiamondClick);
         btnClose?.OnClick.AddListener(OnCloseClick);
@@ -61,6 +62,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         Send.UnregisterMsg(SendType.ShowTopClose, ShowTopClose);
         Send.UnregisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
         Send.UnregisterMsg(SendType.NotationChange, GoldChange);
+        Send.UnregisterMsg(SendType.WorldChange, Celebrate);
         btnAddMoney?.OnClick.RemoveListener(OnMoneyClick);
         btnAddDiamond?.OnClick.RemoveListener(OnDiamondClick);
         btnClose?.OnClick.RemoveListener(OnCloseClick);
@@ -152,6 +154,18 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
             fx.SetData(iconStr);
             fx.Spawn(start, final, 0.75f, 1.0f);
         }
+    }
+
+    /// <summary>Icons thrown from the middle of the screen when a new world is entered.</summary>
+    public const int CELEBRATION_ICONS = 14;
+
+    /// <summary>A new world: a shower of coins and diamonds bursts from the middle of the screen into the counters.</summary>
+    public void Celebrate(object[] objs)
+    {
+        var middle = Barnstack.Engine.UI.CanvasScaler.ScreenCanvasCenter;
+        ShowFlyEffect(middle, IconPosition(imgCoin), CELEBRATION_ICONS, CoinIcon);
+        ShowFlyEffect(middle, IconPosition(imgDiamond), CELEBRATION_ICONS / 2, DiamondIcon);
+        GameSounds.PlayInstead(GameSounds.Win);
     }
 
     public void OnMoneyClick() => WindowMgr.Instance.OpenWindow(WindowNames.ShopWindow);
