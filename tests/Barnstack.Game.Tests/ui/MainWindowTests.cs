@@ -225,7 +225,7 @@ public sealed class MainWindowTests : IDisposable
         Send.SendMsg(SendType.OpenBoost, Send.EmptyArgs);
         Send.SendMsg(SendType.OpenAutoCollect, Send.EmptyArgs);
         Assert.Equal(2 * row, column.rectTr!.SizeDelta.Y);
-        Assert.Equal("05:00", column.GetTimerView(FlyRewardType.Boost)!.txtTime!.Value);
+        Assert.Equal("0:05:00", column.GetTimerView(FlyRewardType.Boost)!.txtTime!.Value);
 
         Send.SendMsg(SendType.SpeedBoostOpen, [false]);
         Send.SendMsg(SendType.AutoCollectOpen, [false]);
