@@ -25,6 +25,9 @@ public sealed class FxEarnProxy : Component
 
     public string Text => txtEarn?.Value ?? "";
 
+    /// <summary>The amount as drawn in the scene.</summary>
+    public Text3D? Label => txtEarn;
+
     /// <summary>True while a new earning of the same floor should add into this popup.</summary>
     public bool Merges => State == ItemState.InUse && FrameTime.Time - bornAt < MERGE_TIME;
 

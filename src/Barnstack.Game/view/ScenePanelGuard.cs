@@ -1,3 +1,5 @@
+using System.Numerics;
+using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
@@ -22,6 +24,42 @@ public static class ScenePanelGuard
         {
             Guard(panel);
         }
+
+        GuardPopups();
+    }
+
+    /// <summary>An earn popup rising under the HUD is not drawn there: its amount would read as part of the HUD.</summary>
+    static void GuardPopups()
+    {
+        if (FactoryViewMgr.Instance.CurrentFactoryView is not { } view || Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        foreach (var floor in view.FloorViews.Values)
+        {
+            foreach (var popup in floor.EarnPopups)
+            {
+                if (popup.Label is { } label)
+                {
+                    var at = camera.WorldToScreenPoint(label.Transform.Position);
+                    label.Enabled = !InZone(new Vector2(at.X, at.Y));
+                }
+            }
+        }
+    }
+
+    static bool InZone(Vector2 point)
+    {
+        foreach (var zone in HudZones.Reserved)
+        {
+            if (zone.Contains(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The current factory's panels that are shown: every floor's strip, the build panel and its countdown.</summary>

@@ -92,6 +92,39 @@ public sealed class SafeZoneTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
     }
 
+    [Fact]
+    public void Earn_popups_are_not_drawn_over_the_HUD_anywhere_on_the_camera_s_way()
+    {
+        SceneGame.SaveBuiltFloors(6, 3);
+        game.Start();
+        game.Run(0.5f);
+        var faults = new List<string>();
+        var drawn = 0;
+        foreach (var z in CameraStops().Where((_, i) => i % 4 == 0))
+        {
+            HoldCameraAt(z);
+            foreach (var floor in SceneGame.View.FloorViews.Values)
+            {
+                floor.ShowEarn(100);
+            }
+
+            game.Frame();
+            var hud = HudElements();
+            foreach (var popup in SceneGame.View.FloorViews.Values.SelectMany(f => f.EarnPopups).Where(p => p.Label is { Enabled: true }))
+            {
+                var at = Camera.Main!.WorldToScreenPoint(popup.Label!.Transform.Position);
+                drawn++;
+                if (hud.FirstOrDefault(h => h.Rect.Contains(new Vector2(at.X, at.Y))) is { Name: not null } hit)
+                {
+                    faults.Add($"z={z}: a popup drawn on {hit.Name}");
+                }
+            }
+        }
+
+        Assert.True(drawn > 0, "no popup was drawn at all");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(10)));
+    }
+
     // Entering from the side and leaving again it is partly off the screen: only a fully shown bonus counts.
     static bool OnScreen(RectF r)
     {
