@@ -92,6 +92,7 @@ public abstract class BaseWindow : Component
 
         hasOpen = true;
         ResetWindow();
+        WindowLook.PaintTitle(Transform);
         OnPreOpen();
         InitMsg();
         GameObject.SetActive(true);

@@ -166,7 +166,8 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
     /// <summary>The won amount over the wheel: it pops in and goes again after a moment.</summary>
     void ShowResult(bool diamond, double value)
     {
-        if (Transform.Find("Root/BG/result") is not { } banner)
+        // A wheel left turning in a closed window pays without a banner: there is nothing to show it on.
+        if (!GameObject.ActiveInHierarchy || Transform.Find("Root/BG/result") is not { } banner)
         {
             return;
         }
