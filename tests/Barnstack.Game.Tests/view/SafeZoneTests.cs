@@ -25,9 +25,12 @@ public sealed class SafeZoneTests : IDisposable
     [InlineData(4, true, 1080, 1920)]
     [InlineData(9, true, 540, 960)]
     [InlineData(5, false, 540, 960)]
+    [InlineData(10, false, 400, 1000)]
+    [InlineData(6, true, 400, 1000)]
     public void Over_the_whole_camera_range_the_scene_stays_clear_of_the_HUD(int builtFloors, bool countdown, int width, int height)
     {
         Graphics.Device = new NullDevice(width, height);
+        CanvasScaler.AdaptTo(width, height);
         SceneGame.SaveBuiltFloors(builtFloors, 3);
         SceneGame.SaveCash(1e6);
         game.Start();
