@@ -10,7 +10,7 @@ static class Minutes
     const float Every = 30f;
     const int Pictures = 20;
 
-    public static IEnumerable<string> Names() => Enumerable.Range(1, Pictures).Select(Name);
+    public static IEnumerable<string> Names() => Enumerable.Range(0, Pictures + 1).Select(Name);
 
     static string Name(int i) => "t" + (i * (int)Every).ToString("000", CultureInfo.InvariantCulture) + "s";
 
@@ -21,6 +21,13 @@ static class Minutes
         if (window is null)
         {
             return 4;
+        }
+
+        // The screen a new player meets, the hand on the free floor, before the bot's first click.
+        Program.Play(window, 2f);
+        if (!window.SaveScreenshot(Path.Combine(folder, Name(0) + ".png")))
+        {
+            return 1;
         }
 
         AutoPlayer.Begin(seed: 3);
