@@ -113,9 +113,10 @@ public sealed class SafeZoneTests : IDisposable
 
             game.Frame();
             var hud = HudElements();
-            foreach (var popup in SceneGame.View.FloorViews.Values.SelectMany(f => f.EarnPopups).Where(p => p.Label is { Enabled: true }))
+            var labels = SceneGame.View.FloorViews.Values.SelectMany(f => f.EarnPopups).Select(p => p.GameObject.GetComponentInChildren<Text3D>());
+            foreach (var label in labels.OfType<Text3D>().Where(l => l.Enabled && l.GameObject.ActiveInHierarchy))
             {
-                var at = Camera.Main!.WorldToScreenPoint(popup.Label!.Transform.Position);
+                var at = Camera.Main!.WorldToScreenPoint(label.Transform.Position);
                 drawn++;
                 if (hud.FirstOrDefault(h => h.Rect.Contains(new Vector2(at.X, at.Y))) is { Name: not null } hit)
                 {
