@@ -145,7 +145,7 @@ public sealed class BottomPanelProxy
         if (factory.Coin > 0)
         {
             // The coins fly up into the cash counter, which counts the bank in as they land.
-            Send.SendMsg(SendType.ShowFlyCoin, [CurrencyType.Cash, btnCollect?.Transform.Position ?? Vector3.Zero, CollectFlyCoins]);
+            TopDataWindow.Instance.FlyCash(btnCollect?.Transform.Position ?? Vector3.Zero, CollectFlyCoins);
             factory.CollectCoin();
             psCoin?.Play();
         }

@@ -147,17 +147,18 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
             return;
         }
 
-        GameSounds.PlayInstead(GameSounds.Win);
         var diamond = info.refSpin.RewardType == RewardType.Diamond;
         var value = info.GetRewardValue();
-        ShowResult(diamond, value);
-
-        // The icons set off first, so the counter counts the reward in as they land.
         object[] fly = diamond
             ? [CurrencyType.Diamond, Transform.Position, (int)value]
             : [CurrencyType.Cash, Transform.Position, CashFlyCount];
-        Send.SendMsg(SendType.ShowFlyCoin, fly);
+
+        // The counter holds its amount, so it counts the reward in as the icons land.
+        TopDataWindow.Instance.ExpectLanding((CurrencyType)fly[0], Transform.Position, (int)fly[2]);
         info.GetReward();
+        GameSounds.PlayInstead(GameSounds.Win);
+        Send.SendMsg(SendType.ShowFlyCoin, fly);
+        ShowResult(diamond, value);
     }
 
     /// <summary>Seconds the won amount stays over the wheel.</summary>

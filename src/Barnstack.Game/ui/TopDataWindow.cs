@@ -127,6 +127,30 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         }
     }
 
+    /// <summary>
+    /// Icons of <paramref name="type"/> are about to set off from <paramref name="start"/>: the counter
+    /// holds what it shows and counts the coming change in as they land (call it before paying).
+    /// </summary>
+    public void ExpectLanding(CurrencyType type, Vector3 start, int count)
+    {
+        switch (type)
+        {
+            case CurrencyType.Cash:
+                Expect(cash, start, IconPosition(imgCoin), count);
+                break;
+            case CurrencyType.Diamond:
+                Expect(diamonds, start, IconPosition(imgDiamond), count);
+                break;
+        }
+    }
+
+    /// <summary>Coins fly from <paramref name="start"/> into the cash counter, which counts in what is paid now.</summary>
+    public void FlyCash(Vector3 start, int count)
+    {
+        ExpectLanding(CurrencyType.Cash, start, count);
+        ShowFlyEffect(start, IconPosition(imgCoin), count, CoinIcon);
+    }
+
     // The icons spread out for a moment, then fly at their speed: the counter counts in over their arrivals.
     static void Expect(LandingCounter counter, Vector3 start, Vector3 final, int count)
     {

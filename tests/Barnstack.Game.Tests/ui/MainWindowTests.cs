@@ -300,7 +300,7 @@ public sealed class MainWindowTests : IDisposable
         session.Click(Bottom.btnCollect);
         session.Game.Frame();
 
-        Assert.Equal(1, session.Count(SendType.ShowFlyCoin));
+        Assert.Contains(Engine.Scene.SceneGraph.AllObjects(), o => o.ActiveInHierarchy && o.GetComponent<FxCoinProxy>() is not null);
         Assert.Equal(ToolMgr.Instance.ACNum(before, false, 3), counter.Value);
         var seen = new HashSet<string>();
         for (var i = 0; i < 200 && counter.Value != ToolMgr.Instance.ACNum(after, false, 3); i++)
