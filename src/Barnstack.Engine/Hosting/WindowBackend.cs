@@ -221,6 +221,7 @@ public sealed class WindowBackend : IHostBackend
     /// <summary>Places the view in the window as it is now and reads the pointer relative to the view.</summary>
     void FitView()
     {
+        CanvasScaler.AdaptTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasScaler.DesignSize);
         if (view.Width <= 0 || view.Height <= 0)
         {

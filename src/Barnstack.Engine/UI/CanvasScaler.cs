@@ -77,6 +77,33 @@ public static class CanvasScaler
         return new ScreenFit(scale, offset, designSize);
     }
 
+    /// <summary>The tallest design shape a window taller than the default portrait is given (9 : 22.5).</summary>
+    public const float TallestDesignHeight = 2700f;
+
+    /// <summary>
+    /// Fits the design canvas to a window taller than the default shape: the design keeps its width
+    /// and grows in height (up to <see cref="TallestDesignHeight"/>), so the view fills the window
+    /// instead of sitting between bands; screen-space world units per design unit stay as they were.
+    /// Wider or default-shaped windows get the default design back.
+    /// </summary>
+    public static void AdaptTo(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var tall = DefaultDesignSize.X * height / width;
+        var designHeight = Math.Clamp(tall, DefaultDesignSize.Y, TallestDesignHeight);
+        if (MathF.Abs(designHeight - DesignSize.Y) < 0.5f && DesignSize.X == DefaultDesignSize.X)
+        {
+            return;
+        }
+
+        DesignSize = new Vector2(DefaultDesignSize.X, designHeight);
+        ScreenCanvasWorldHeight = 10f * designHeight / DefaultDesignSize.Y;
+    }
+
     internal static void Reset()
     {
         DesignSize = DefaultDesignSize;

@@ -118,6 +118,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
     {
         FactoryViewMgr.Instance.Update();
         CameraViewMgr.Instance.Update();
+        ScenePanelGuard.Update();
     }
 
     public void OnApplicationQuit()

@@ -92,6 +92,7 @@ public abstract class BaseWindow : Component
 
         hasOpen = true;
         ResetWindow();
+        WindowLook.PaintTitle(Transform);
         OnPreOpen();
         InitMsg();
         GameObject.SetActive(true);
@@ -116,6 +117,7 @@ public abstract class BaseWindow : Component
         GameSounds.OnWindow(this, opening: false);
         if (needPlay)
         {
+            mask?.FadeOut(windowInfo.animTime);
             PlayCloseAnim();
         }
         else

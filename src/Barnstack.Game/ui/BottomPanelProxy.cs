@@ -1,3 +1,4 @@
+using System.Numerics;
 using Barnstack.Engine.Particles;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
@@ -19,6 +20,9 @@ public sealed class BottomPanelProxy
     public readonly Text? txtMissionTip;
     public readonly Transform? missionTipTR;
     public readonly ParticleSystem? psCoin;
+
+    /// <summary>Coins that fly from the collect button into the cash counter.</summary>
+    const int CollectFlyCoins = 12;
 
     public BottomPanelProxy(GameObject itemGO)
     {
@@ -140,6 +144,8 @@ public sealed class BottomPanelProxy
 
         if (factory.Coin > 0)
         {
+            // The coins fly up into the cash counter, which counts the bank in as they land.
+            TopDataWindow.Instance.FlyCash(btnCollect?.Transform.Position ?? Vector3.Zero, CollectFlyCoins);
             factory.CollectCoin();
             psCoin?.Play();
         }

@@ -81,6 +81,9 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
 
     public void OnCloseClick() => WindowMgr.Instance.CloseWindow<CEOUpgradeWindow>();
 
+    /// <summary>The upgrade price greys out and lights up as diamonds come and go.</summary>
+    protected override void Update() => PriceLook.Paint(btnHire, ceoInfo is { } info && info.CanUpgrade());
+
     public void OnHireClick()
     {
         if (ceoInfo is not { } info || info.Lv > CEOView.MaxLv - 1)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Tweening;
 using Barnstack.Engine.UI;
 
 namespace Barnstack.Game;
@@ -83,13 +85,28 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
 
     public void CEOUpgrade(object[] objs) => RefreshList();
 
+    /// <summary>Prices grey out and light up as diamonds come and go while the list is open.</summary>
+    protected override void Update()
+    {
+        PriceLook.Paint(btnHire, CEOMgr.Instance.CanHire(0));
+        foreach (var view in viewList)
+        {
+            view.PaintPrice();
+        }
+    }
+
     public void OnCloseClick() => WindowMgr.Instance.CloseWindow<CEOWindow>();
 
     public void OnHireClick()
     {
         if (CEOMgr.Instance.CanHire(0))
         {
+            var unhired = CEOMgr.Instance.infoList.FindAll(info => info.Lv <= 0);
             CEOMgr.Instance.RandomHire(false);
+            if (viewList.Find(v => v.ceoInfo is { Lv: > 0 } info && unhired.Contains(info)) is { } hired)
+            {
+                hired.Reveal();
+            }
         }
         else
         {
@@ -163,6 +180,28 @@ public sealed class CEOView
     }
 
     public void Clear() => go.SetActive(false);
+
+    /// <summary>Seconds the row of a new hire takes to pop in.</summary>
+    public const float REVEAL_TIME = 0.35f;
+
+    /// <summary>The row of a CEO just hired pops in from small, its portrait turning once, so the hire reads as an event.</summary>
+    public void Reveal()
+    {
+        var row = go.Transform;
+        row.KillTweens();
+        row.LocalScale = new Vector3(0.2f);
+        row.ScaleTo(1f, REVEAL_TIME).Unscaled();
+        if (row.Find("BG/icon") is { } portrait)
+        {
+            portrait.KillTweens();
+            portrait.LocalEulerAngles = Vector3.Zero;
+            portrait.LocalRotateBy(new Vector3(0f, 0f, 360f), REVEAL_TIME * 2f).Unscaled();
+        }
+
+        GameSounds.PlayInstead(GameSounds.Win);
+    }
+
+    public void PaintPrice() => PriceLook.Paint(btnUpgrade, ceoInfo?.CanUpgrade() ?? false);
 
     public void OnUpgradeClick()
     {

@@ -7,13 +7,16 @@ using Barnstack.Engine.UI;
 namespace Barnstack.Game;
 
 /// <summary>
-/// Shows a new player the first clicks: a bouncing hand on the build button of the first floor
-/// until a floor is built, then on the collect button until the first collection. Once the
-/// player has collected, it is done for good (saved), and it never shows again.
+/// Shows a new player the first minutes: a bouncing hand on the build button of the first floor
+/// until a floor is built, on the collect button until the first collection, then on the first
+/// floor's upgrade until a floor has gone up a level, and on the build button until a second floor
+/// stands. While the cash falls short of the price it points at and the bank would cover it, the hand
+/// points at collect instead. Once the second floor stands it is done for good (saved).
 /// </summary>
 public sealed class FirstClickGuide
 {
     public const string GUIDE_DONE_KEY = "FirstClickGuideDone";
+    public const string GUIDE_COLLECTED_KEY = "FirstClickGuideCollected";
 
     // The scene's build buttons live in the factory's in-scene panel; they are found by name.
     const string BuildPanelName = "FactoryUI";
@@ -43,6 +46,13 @@ public sealed class FirstClickGuide
         private set => LocalSave.SetBool(GUIDE_DONE_KEY, value);
     }
 
+    /// <summary>The first collection has been made (saved): the guide has moved on to upgrading.</summary>
+    public static bool Collected
+    {
+        get => LocalSave.GetBool(GUIDE_COLLECTED_KEY, false);
+        private set => LocalSave.SetBool(GUIDE_COLLECTED_KEY, value);
+    }
+
     /// <summary>The button the hand points at now, if it is on screen.</summary>
     public Button? Target => ItemGO.ActiveSelf ? target : null;
 
@@ -60,9 +70,9 @@ public sealed class FirstClickGuide
 
     public void OnFactoryCoinCollect(object[] objs)
     {
-        if (AnyFloorBuilt())
+        if (AnyFloorBuilt() && !Collected)
         {
-            Done = true;
+            Collected = true;
             Point(null);
         }
     }
@@ -83,13 +93,58 @@ public sealed class FirstClickGuide
         if (searchTime >= SearchInterval || (target is not null && !target.IsInteractable))
         {
             searchTime = 0;
-            Point(AnyFloorBuilt() ? Visible(collectButton) : FindBuildButton());
+            Point(NextTarget());
         }
 
         if (target is not null)
         {
             Follow(target);
         }
+    }
+
+    Button? NextTarget()
+    {
+        if (!AnyFloorBuilt())
+        {
+            return FindBuildButton();
+        }
+
+        if (!Collected)
+        {
+            return Visible(collectButton);
+        }
+
+        if (FactoryMgr.Instance.GetCurrentFactory() is not { } factory)
+        {
+            return null;
+        }
+
+        var built = factory.FloorDic.Values.Where(f => f.Level >= 1).ToList();
+        if (built.Count >= 2)
+        {
+            Done = true;
+            return null;
+        }
+
+        if (built.All(f => f.Level < 2) && built.FirstOrDefault() is { } first)
+        {
+            var strip = FactoryViewMgr.Instance.CurrentFactoryView?.GetFloorViewWithInfo(first)?.FloorUI?.UpgradeButton;
+            return PayOrCollect(first.GetUpgradeCost(), factory, Visible(strip));
+        }
+
+        return factory.GetLastFloor(false) is { State: FloorState.Lock or FloorState.CompleteCutDown } next ? PayOrCollect(next.GetUnlockCost(), factory, FindBuildButton()) : null;
+    }
+
+    /// <summary>The button of a price the cash covers; collect when only the bank would cover it; nothing while neither does.</summary>
+    Button? PayOrCollect(double price, FactoryInfo factory, Button? pay)
+    {
+        var cash = CurrencyMgr.Instance.Gold;
+        if (cash >= price)
+        {
+            return pay;
+        }
+
+        return cash + factory.Coin >= price ? Visible(collectButton) : null;
     }
 
     static bool AnyFloorBuilt()

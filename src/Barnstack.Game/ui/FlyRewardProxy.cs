@@ -21,6 +21,9 @@ public sealed class FlyRewardProxy
     public const float REWARD_DISAPPEAR_TIME = 30.0f;
     const float EntryTime = 2.0f;
 
+    /// <summary>The bonus's size in design units (its glow).</summary>
+    const float FLY_SIZE = 230f;
+
     public readonly GameObject ItemGO;
     public readonly Transform Trans;
     public readonly Button? btnReward;
@@ -141,10 +144,10 @@ public sealed class FlyRewardProxy
     {
         RandomPos();
         isRecycle = false;
-        Trans.Position = spawnPos;
+        Trans.Position = InWanderArea(spawnPos);
         dir = 1;
         startTime = (float)FrameTime.Time;
-        moveTW = Trans.MoveTo(repePos, EntryTime).Eased(Ease.InOutQuad).OnComplete(RepeMove);
+        moveTW = Trans.MoveTo(InWanderArea(repePos), EntryTime).Eased(Ease.InOutQuad).OnComplete(RepeMove);
     }
 
     public void RandomPos()
@@ -167,7 +170,7 @@ public sealed class FlyRewardProxy
     {
         RandomPos();
         dir = -dir;
-        var path = GetMovePath(Trans.Position, new Vector3(repePos.X * dir, repePos.Y, repePos.Z), 5);
+        var path = KeepInWanderArea(GetMovePath(Trans.Position, new Vector3(repePos.X * dir, repePos.Y, repePos.Z), 5));
         repeTW = Trans.PathTo(path, ANIM_TIME, resolution: 10).Eased(Ease.InOutQuad);
         coDelay = CoDelegator.StartRoutineEx(CoRepeMove());
     }
@@ -180,7 +183,7 @@ public sealed class FlyRewardProxy
 
     public void RecycleMove()
     {
-        var path = GetMovePath(Trans.Position, new Vector3(spawnPos.X * dir, spawnPos.Y, spawnPos.Z), 5);
+        var path = KeepInWanderArea(GetMovePath(Trans.Position, new Vector3(spawnPos.X * dir, spawnPos.Y, spawnPos.Z), 5));
         repeTW = Trans.PathTo(path, EntryTime, resolution: 10).Eased(Ease.InOutQuad).OnComplete(Hide);
     }
 
@@ -231,6 +234,38 @@ public sealed class FlyRewardProxy
     {
         Hide();
         FlyRewardWindow.Instance.OpenWindow(curRewardType, reward);
+    }
+
+    /// <summary>
+    /// The heights the bonus may fly at: clear of the HUD's reserved rectangles over the whole width
+    /// it crosses (world units of the screen canvas, the bonus's own size allowed for).
+    /// </summary>
+    public static (float Low, float High) WanderHeights()
+    {
+        var fit = CanvasScaler.Current;
+        var unit = CanvasScaler.WorldUnitsPerDesignUnit;
+        var (top, bottom) = HudZones.FreeSpan(fit.Viewport.X, fit.Viewport.Right);
+        var half = FLY_SIZE / 2f;
+        float WorldY(float screenY) => CanvasScaler.ScreenCanvasCenter.Y + (((fit.DesignSize.Y / 2f) - fit.ToDesign(new Vector2(0f, screenY)).Y) * unit);
+        var high = WorldY(top) - (half * unit);
+        var low = WorldY(bottom) + (half * unit);
+        return low <= high ? (low, high) : ((low + high) / 2f, (low + high) / 2f);
+    }
+
+    static Vector3 InWanderArea(Vector3 point)
+    {
+        var (low, high) = WanderHeights();
+        return point with { Y = Math.Clamp(point.Y, low, high) };
+    }
+
+    static Vector3[] KeepInWanderArea(Vector3[] path)
+    {
+        for (var i = 0; i < path.Length; i++)
+        {
+            path[i] = InWanderArea(path[i]);
+        }
+
+        return path;
     }
 
     /// <summary>A zig-zag of <paramref name="number"/> points from a little above the start to the end.</summary>

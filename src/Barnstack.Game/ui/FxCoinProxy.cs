@@ -17,7 +17,10 @@ public sealed class FxCoinProxy : Component
     public Vector3 targetPos;
     public Tween? tweener;
     public bool canCollect;
-    public float speed = 5.0f;
+    /// <summary>World units per second an icon flies towards its counter.</summary>
+    public const float FLY_SPEED = 5.0f;
+
+    public float speed = FLY_SPEED;
 
     bool touchHooked;
 

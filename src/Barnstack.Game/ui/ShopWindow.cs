@@ -63,6 +63,13 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     public void OnUseItemChange(object[] objs) => RefreshList();
 
+    /// <summary>Prices grey out and light up as diamonds come and go while the shop is open.</summary>
+    protected override void Update()
+    {
+        timeWarpGroup?.PaintPrices();
+        boostGroup?.PaintPrices();
+    }
+
     public void OnUnLockItem(object[] objs) => RefreshList();
 }
 
@@ -86,6 +93,14 @@ public class ShopGroupView
 
     public virtual void RefreshList()
     {
+    }
+
+    public void PaintPrices()
+    {
+        foreach (var view in viewList)
+        {
+            view.PaintPrice();
+        }
     }
 
     public void SetData()
@@ -173,6 +188,15 @@ public class GroupItemView
     }
 
     public virtual void Clear() => ItemGO.SetActive(false);
+
+    /// <summary>A price in diamonds or cash is grey while it cannot be paid; other offers keep their own look.</summary>
+    public void PaintPrice()
+    {
+        if (info?.refShop.UnLockType is UnLockType.Diamond or UnLockType.Gold && ItemGO.ActiveSelf)
+        {
+            PriceLook.Paint(button, info.CanUnLock());
+        }
+    }
 
     public virtual void Refresh()
     {

@@ -115,7 +115,7 @@ public sealed class SignItemView
         WindowLook.Show(imgGet, info.signState == SignState.Signed);
         if (txtReward is not null)
         {
-            txtReward.Value = info.refSign.RewardNum.ToString(CultureInfo.InvariantCulture);
+            txtReward.Value = ToolMgr.Instance.ACNum(info.refSign.RewardNum, false, 3);
         }
 
         if (txtDay is not null)

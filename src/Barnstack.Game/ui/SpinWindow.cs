@@ -89,6 +89,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
 
     public void StartSpin()
     {
+        Transform.Find("Root/BG/result")?.GameObject.SetActive(false);
         var index = SpinMgr.Instance.GetSpinIndex();
         Log.Info("Get Spin: " + index.ToString(CultureInfo.InvariantCulture));
         var target = 0f;
@@ -117,6 +118,12 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         {
             GameSounds.Play(GameSounds.WheelTick);
         }
+
+        var wheel = spinParent?.LocalEulerAngles.Z ?? 0f;
+        foreach (var view in viewList)
+        {
+            view.KeepUpright(wheel);
+        }
     }
 
     /// <summary>Nothing calls it: a rewarded spin is the same spin.</summary>
@@ -140,13 +147,57 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
             return;
         }
 
+        var diamond = info.refSpin.RewardType == RewardType.Diamond;
+        var value = info.GetRewardValue();
+        object[] fly = diamond
+            ? [CurrencyType.Diamond, Transform.Position, (int)value]
+            : [CurrencyType.Cash, Transform.Position, CashFlyCount];
+
+        // The counter holds its amount, so it counts the reward in as the icons land.
+        TopDataWindow.Instance.ExpectLanding((CurrencyType)fly[0], Transform.Position, (int)fly[2]);
         info.GetReward();
         GameSounds.PlayInstead(GameSounds.Win);
-        object[] fly = info.refSpin.RewardType == RewardType.Diamond
-            ? [CurrencyType.Diamond, Transform.Position, (int)info.GetRewardValue()]
-            : [CurrencyType.Cash, Transform.Position, CashFlyCount];
         Send.SendMsg(SendType.ShowFlyCoin, fly);
+        ShowResult(diamond, value);
     }
+
+    /// <summary>Seconds the won amount stays over the wheel.</summary>
+    public const float RESULT_TIME = 1.6f;
+
+    /// <summary>The won amount over the wheel: it pops in and goes again after a moment.</summary>
+    void ShowResult(bool diamond, double value)
+    {
+        // A wheel left turning in a closed window pays without a banner: there is nothing to show it on.
+        if (!GameObject.ActiveInHierarchy || Transform.Find("Root/BG/result") is not { } banner)
+        {
+            return;
+        }
+
+        Util.SetText(Util.GetChildControl<Text>(banner.GameObject, "Text"), "+{0}", ToolMgr.Instance.ACNum(value, false, 3));
+        Util.SetSprite(Util.GetChildControl<Image>(banner.GameObject, "icon"), diamond ? "diamond_11" : "coin_02", "UI", false);
+        banner.KillTweens();
+        banner.LocalScale = Vector3.Zero;
+        banner.GameObject.SetActive(true);
+        banner.ScaleTo(1f, 0.2f).Unscaled();
+        if (resultRoutine is not null)
+        {
+            StopRoutine(resultRoutine);
+        }
+
+        resultRoutine = StartRoutine(HideResult(banner));
+    }
+
+    System.Collections.IEnumerator HideResult(Transform banner)
+    {
+        yield return RESULT_TIME;
+        banner.GameObject.SetActive(false);
+        resultRoutine = null;
+    }
+
+    /// <summary>The won amount over the wheel, while it shows.</summary>
+    public Text? ResultText => Transform.Find("Root/BG/result") is { GameObject.ActiveSelf: true } banner ? Util.GetChildControl<Text>(banner.GameObject, "Text") : null;
+
+    Barnstack.Engine.Routines.Routine? resultRoutine;
 }
 
 /// <summary>One sector of the wheel: its icon and amount, turned to its place around the wheel.</summary>
@@ -179,7 +230,7 @@ public sealed class SpinView
                 break;
             case RewardType.Diamond:
                 Util.SetSprite(imgIcon, "diamond_11", "UI", false);
-                SetCount(value.ToString(GameCulture.Culture));
+                SetCount(ToolMgr.Instance.ACNum(value, false, 3));
                 break;
         }
 
@@ -188,11 +239,33 @@ public sealed class SpinView
 
     public void Clear() => ItemGO.SetActive(false);
 
-    void SetCount(string text)
+    /// <summary>Widest an amount may be drawn (design units): sectors stand close together near the hub.</summary>
+    public const float MAX_LABEL_WIDTH = 130f;
+
+    const float LabelFontSize = 46f;
+
+    /// <summary>Turns the amount back against its sector and the wheel, so it always reads upright.</summary>
+    public void KeepUpright(float wheelAngle)
     {
         if (txtCount is not null)
         {
-            txtCount.Value = text;
+            txtCount.Transform.LocalEulerAngles = new Vector3(0f, 0f, -(angle + wheelAngle));
+        }
+    }
+
+    void SetCount(string text)
+    {
+        if (txtCount is null)
+        {
+            return;
+        }
+
+        txtCount.Value = text;
+        txtCount.FontSize = LabelFontSize;
+        var width = txtCount.GetPreferredSize().X;
+        if (width > MAX_LABEL_WIDTH)
+        {
+            txtCount.FontSize = LabelFontSize * MAX_LABEL_WIDTH / width;
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class TimeProgressView
             FlyRewardType.Boost => FactoryMgr.Instance.GetBoostTime(),
             _ => 0,
         };
-        Util.SetText(txtTime, ToolMgr.Instance.GetTimeDesc(seconds, true));
+        Util.SetText(txtTime, FactoryUI.TimeLeftText(seconds));
     }
 
     public void Show(bool show)

@@ -22,6 +22,12 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     public Button? btnClose;
     public string? closeWindowName;
 
+    /// <summary>Seconds an icon spends leaving its start before it heads for the counter.</summary>
+    const float SpreadTime = 0.375f;
+
+    readonly LandingCounter cash = new();
+    readonly LandingCounter diamonds = new();
+
     public override void InitCtrl()
     {
         txtCurrency = Util.GetChildControl<Text>(GameObject, "Root/up/BG/Coin/Text");
@@ -43,6 +49,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         Send.RegisterMsg(SendType.ShowTopClose, ShowTopClose);
         Send.RegisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
         Send.RegisterMsg(SendType.NotationChange, GoldChange);
+        Send.RegisterMsg(SendType.WorldChange, Celebrate);
         btnAddMoney?.OnClick.AddListener(OnMoneyClick);
         btnAddDiamond?.OnClick.AddListener(OnDiamondClick);
         btnClose?.OnClick.AddListener(OnCloseClick);
@@ -55,6 +62,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         Send.UnregisterMsg(SendType.ShowTopClose, ShowTopClose);
         Send.UnregisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
         Send.UnregisterMsg(SendType.NotationChange, GoldChange);
+        Send.UnregisterMsg(SendType.WorldChange, Celebrate);
         btnAddMoney?.OnClick.RemoveListener(OnMoneyClick);
         btnAddDiamond?.OnClick.RemoveListener(OnDiamondClick);
         btnClose?.OnClick.RemoveListener(OnCloseClick);
@@ -62,8 +70,29 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     public void RefreshCurrency()
     {
-        Util.SetText(txtCurrency, ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Gold, false, 3));
-        Util.SetText(txtDiamond, ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Diamond, false, 3));
+        cash.Set(CurrencyMgr.Instance.Gold);
+        diamonds.Set(CurrencyMgr.Instance.Diamond);
+        ShowCounters();
+    }
+
+    void ShowCounters()
+    {
+        Util.SetText(txtCurrency, ToolMgr.Instance.ACNum(cash.Shown, false, 3));
+        Util.SetText(txtDiamond, ToolMgr.Instance.ACNum(diamonds.Shown, false, 3));
+    }
+
+    /// <summary>The bar's close button belongs to one window: it goes when that window closed some other way (Esc, its own button).</summary>
+    protected override void Update()
+    {
+        if (cash.Step() | diamonds.Step())
+        {
+            ShowCounters();
+        }
+
+        if (btnClose is { GameObject.ActiveSelf: true } && (string.IsNullOrEmpty(closeWindowName) || !WindowMgr.Instance.IsOpen(closeWindowName)))
+        {
+            btnClose.GameObject.SetActive(false);
+        }
     }
 
     public void GoldChange(object[] objs) => RefreshCurrency();
@@ -85,15 +114,53 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         switch (type)
         {
             case CurrencyType.Cash:
+                Expect(cash, start, IconPosition(imgCoin), count);
                 ShowFlyEffect(start, IconPosition(imgCoin), count, CoinIcon);
                 break;
             case CurrencyType.Diamond:
+                Expect(diamonds, start, IconPosition(imgDiamond), count);
                 ShowFlyEffect(start, IconPosition(imgDiamond), count, DiamondIcon);
                 break;
             default:
                 ShowFlyEffect(start, Vector3.Zero, count, CoinIcon);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Icons of <paramref name="type"/> are about to set off from <paramref name="start"/>: the counter
+    /// holds what it shows and counts the coming change in as they land (call it before paying).
+    /// </summary>
+    public void ExpectLanding(CurrencyType type, Vector3 start, int count)
+    {
+        switch (type)
+        {
+            case CurrencyType.Cash:
+                Expect(cash, start, IconPosition(imgCoin), count);
+                break;
+            case CurrencyType.Diamond:
+                Expect(diamonds, start, IconPosition(imgDiamond), count);
+                break;
+        }
+    }
+
+    /// <summary>Coins fly from <paramref name="start"/> into the cash counter, which counts in what is paid now.</summary>
+    public void FlyCash(Vector3 start, int count)
+    {
+        ExpectLanding(CurrencyType.Cash, start, count);
+        ShowFlyEffect(start, IconPosition(imgCoin), count, CoinIcon);
+    }
+
+    // The icons spread out for a moment, then fly at their speed: the counter counts in over their arrivals.
+    static void Expect(LandingCounter counter, Vector3 start, Vector3 final, int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        var flight = Vector3.Distance(start, final) / FxCoinProxy.FLY_SPEED;
+        counter.Expect(SpreadTime + (flight * 0.7f), SpreadTime + (flight * 1.15f));
     }
 
     public void ShowFlyEffect(Vector3 start, Vector3 final, int count, string iconStr)
@@ -111,6 +178,18 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
             fx.SetData(iconStr);
             fx.Spawn(start, final, 0.75f, 1.0f);
         }
+    }
+
+    /// <summary>Icons thrown from the middle of the screen when a new world is entered.</summary>
+    public const int CELEBRATION_ICONS = 14;
+
+    /// <summary>A new world: a shower of coins and diamonds bursts from the middle of the screen into the counters.</summary>
+    public void Celebrate(object[] objs)
+    {
+        var middle = Barnstack.Engine.UI.CanvasScaler.ScreenCanvasCenter;
+        ShowFlyEffect(middle, IconPosition(imgCoin), CELEBRATION_ICONS, CoinIcon);
+        ShowFlyEffect(middle, IconPosition(imgDiamond), CELEBRATION_ICONS / 2, DiamondIcon);
+        GameSounds.PlayInstead(GameSounds.Win);
     }
 
     public void OnMoneyClick() => WindowMgr.Instance.OpenWindow(WindowNames.ShopWindow);

@@ -11,6 +11,10 @@ public sealed class TopPanelProxy
     public readonly Button? btnSpin;
     public readonly Button? btnNewFloor;
     public readonly Text? txtMultiple;
+
+    /// <summary>The running boost's time left, on the boost button; hidden while no boost runs.</summary>
+    public readonly Text? txtBoostTime;
+    long shownBoostSeconds = -1;
     public readonly Button? btnMultiple;
     public readonly CEOPanelProxy? ceoPanelProxy;
     public readonly TimePanelProxy? timePanelProxy;
@@ -23,6 +27,7 @@ public sealed class TopPanelProxy
         btnMultiple = Util.GetChildControl<Button>(itemGO, "btnMultiple");
         btnNewFloor = Util.GetChildControl<Button>(itemGO, "btnNewFloor");
         txtMultiple = Util.GetChildControl<Text>(itemGO, "btnMultiple/txtMultiple");
+        txtBoostTime = Util.GetChildControl<Text>(itemGO, "btnMultiple/txtTime");
         timePanelProxy = Trans.Find("LeftPanel/TimeProgress")?.GameObject is { } time ? new TimePanelProxy(time) : null;
         ceoPanelProxy = Trans.Find("LeftPanel/CEO")?.GameObject is { } ceo ? new CEOPanelProxy(ceo) : null;
     }
@@ -65,7 +70,42 @@ public sealed class TopPanelProxy
 
     public void ShowBtn(bool isShow) => ItemGO.SetActive(isShow);
 
-    public void Update() => timePanelProxy?.Update();
+    public void Update()
+    {
+        timePanelProxy?.Update();
+        RefreshBoostTime();
+    }
+
+    /// <summary>Seconds until the last running boost ends; 0 while none runs.</summary>
+    public static long BoostSecondsLeft()
+    {
+        var now = TimeMgr.GetTimeStamp(true);
+        var left = 0L;
+        foreach (var timer in BoostMgr.Instance.timerList)
+        {
+            left = Math.Max(left, timer.TotalTime - now);
+        }
+
+        return left;
+    }
+
+    void RefreshBoostTime()
+    {
+        if (txtBoostTime is null)
+        {
+            return;
+        }
+
+        var seconds = BoostSecondsLeft();
+        if (seconds == shownBoostSeconds)
+        {
+            return;
+        }
+
+        shownBoostSeconds = seconds;
+        txtBoostTime.GameObject.SetActive(seconds > 0);
+        txtBoostTime.Value = seconds > 0 ? FactoryUI.TimeLeftText(seconds) : "";
+    }
 
     public void OnGoldChange(object[] objs) => RefreshNewFloorTip();
 

@@ -33,15 +33,41 @@ public static class WindowLook
     /// <summary>Tints the title band found below <paramref name="panel"/> (and its edge) in the current world's accent.</summary>
     public static void PaintTitle(Transform? panel)
     {
-        if (panel is null || FindByName(panel, TitleBandName) is not { } band)
+        if (panel is null)
         {
             return;
         }
 
-        var accent = AccentOf(FactoryMgr.Instance.CurWorldID);
-        foreach (var image in band.GameObject.GetComponentsInChildren<Image>(includeInactive: true))
+        // One rule for every window: the title band (the shared piece, or a drawn band with its foot) wears the world's accent.
+        if (FindByName(panel, TitleBandName) is { } shared)
         {
-            image.Color = new Color(accent.R, accent.G, accent.B, image.Color.A);
+            Paint(shared, includeChildren: true);
+        }
+        else if (FindByName(panel, DrawnBandName) is { Parent.GameObject.Name: PanelName } band)
+        {
+            Paint(band, includeChildren: false);
+            if (band.Parent?.Find(DrawnBandFootName) is { } foot)
+            {
+                Paint(foot, includeChildren: false);
+            }
+        }
+    }
+
+    const string DrawnBandName = "band";
+    const string PanelName = "BG";
+    const string DrawnBandFootName = "bandFoot";
+
+    static void Paint(Transform band, bool includeChildren)
+    {
+        var accent = AccentOf(FactoryMgr.Instance.CurWorldID);
+        var images = includeChildren ? band.GameObject.GetComponentsInChildren<Image>(includeInactive: true) : band.GameObject.GetComponents<Image>();
+        foreach (var image in images)
+        {
+            // The shade under the band stays a shade.
+            if (image.Color.A >= 0.5f)
+            {
+                image.Color = new Color(accent.R, accent.G, accent.B, image.Color.A);
+            }
         }
     }
 

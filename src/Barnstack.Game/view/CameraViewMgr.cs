@@ -4,6 +4,7 @@ using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
+using Barnstack.Engine.UI;
 using Key = Barnstack.Engine.Input.Key;
 using PointerInput = Barnstack.Engine.Input.InputState;
 
@@ -38,6 +39,8 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
     Vector3 velocity;
     float highest;
     bool canMoveCamera;
+    bool highestFitted;
+    (int, int) fittedScreen;
 
     public CameraViewMgr()
     {
@@ -98,6 +101,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
     public void Update()
     {
+        FitHighestBelowTopBar();
         UpdateCamera();
         UpdateCloset();
     }
@@ -125,6 +129,61 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
     {
         var n = FactoryMgr.Instance.GetUnlcokFloorCount();
         highest = defaultPos.Z + (perFloorHeight * (n + 1)) + (n >= 6 ? 8f : 0f);
+        highestFitted = false;
+    }
+
+    /// <summary>
+    /// Raises the upper limit until the top-most panel of the factory stands clear below the HUD's
+    /// top bar, so the highest floor and the build panel can always be reached. Runs once the panels
+    /// of a change are placed (the frame after it) and again when the screen changes size.
+    /// </summary>
+    void FitHighestBelowTopBar()
+    {
+        var screen = Graphics.Device.ScreenSize;
+        if ((highestFitted && fittedScreen == screen) || m_camera is null || HudZones.Reserved.Count == 0)
+        {
+            return;
+        }
+
+        highestFitted = true;
+        fittedScreen = screen;
+        var node = m_camera.Transform;
+        var kept = node.Position;
+        float low = highest, high = highest + (2f * perFloorHeight);
+        if (!TopPanelClearAt(node, low) && TopPanelClearAt(node, high))
+        {
+            for (var i = 0; i < 14; i++)
+            {
+                var mid = (low + high) / 2f;
+                if (TopPanelClearAt(node, mid))
+                {
+                    high = mid;
+                }
+                else
+                {
+                    low = mid;
+                }
+            }
+
+            highest = high;
+        }
+
+        node.Position = kept;
+    }
+
+    bool TopPanelClearAt(Transform node, float z)
+    {
+        node.Position = new Vector3(node.Position.X, node.Position.Y, z);
+        var top = float.MaxValue;
+        foreach (var panel in ScenePanelGuard.Panels())
+        {
+            if (panel is RectTransform rect && UiSystem.TryGetScreenRect(rect, out var screen, out _))
+            {
+                top = Math.Min(top, screen.Y);
+            }
+        }
+
+        return top >= HudZones.TopBar.Bottom;
     }
 
     public void ShowCamera(bool show)

@@ -99,6 +99,7 @@ public sealed class FactoryUI
         if (floor.State is FloorState.Lock or FloorState.CompleteCutDown)
         {
             Util.SetText(txtCost, "{0}", CostText(floor));
+            PriceLook.Paint(btnUnlock, floor.CanUnlock());
             Lock?.GameObject.SetActive(true);
             TimeLock?.GameObject.SetActive(false);
         }
@@ -129,6 +130,7 @@ public sealed class FactoryUI
         else
         {
             Util.SetText(txtBuildingCost, "{0}", CostText(floor));
+            PriceLook.Paint(btnBuilding, floor.CanUnlock());
         }
     }
 
@@ -137,6 +139,7 @@ public sealed class FactoryUI
         var progress = floor.GetUnlockTimeProgress();
         Util.SetText(txtTime, "{0}", TimeLeftText((1f - progress) * floor.TotalUnlockTime * 60f));
         Util.SetText(txtSkipCost, "{0}", ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3));
+        PriceLook.Paint(btnSkip, floor.CanSkipUnlockTime());
     }
 
     /// <summary>Whole hours, then minutes and seconds of two digits each: 1:05:09, 0:05:09.</summary>

@@ -257,6 +257,12 @@ public class FloorView
 
     public void ShowEarn(double gain)
     {
+        if (earnProxyList.Count > 0 && earnProxyList[^1].Merges)
+        {
+            earnProxyList[^1].Add(gain);
+            return;
+        }
+
         if (ObjectPool.Instance.GetGO("Particle", "coinCount", ObjectPool.Instance.PoolTrans, false) is not { } go)
         {
             return;

@@ -22,6 +22,27 @@ public sealed class CanvasScalerTests : UiTest
         Assert.Equal(new Vector2(540, 960), fit.ToDesign(fit.ToScreen(new Vector2(540, 960))));
     }
 
+    [Theory]
+    [InlineData(540, 960, 1920f)]
+    [InlineData(1600, 900, 1920f)] // wide: the default design, letterboxed
+    [InlineData(400, 1000, 2700f)] // tall: the design grows to the window's shape
+    [InlineData(400, 800, 2160f)]
+    [InlineData(200, 1000, 2700f)] // taller still: no taller than the tallest design
+    public void A_window_taller_than_portrait_gets_a_taller_design_of_the_same_width(int width, int height, float designHeight)
+    {
+        CanvasScaler.AdaptTo(width, height);
+
+        Assert.Equal(new Vector2(1080, designHeight), CanvasScaler.DesignSize);
+        Assert.Equal(10f / 1920f, CanvasScaler.WorldUnitsPerDesignUnit, 6);
+        if (designHeight < CanvasScaler.TallestDesignHeight && height >= width)
+        {
+            Assert.Equal(new RectF(0, 0, width, height), CanvasScaler.Fit(width, height).Viewport);
+        }
+
+        CanvasScaler.AdaptTo(540, 960);
+        Assert.Equal(CanvasScaler.DefaultDesignSize, CanvasScaler.DesignSize);
+    }
+
     [Fact]
     public void A_wide_window_places_elements_inside_the_letterbox_and_design_clicks_land_on_them()
     {

@@ -50,7 +50,7 @@ public sealed class FirstMinutesTests : IDisposable
         Assert.True(PlayerClicks.Shows("btnShop") && PlayerClicks.Shows("btnMisson"));
         var cashBefore = Look().Cash;
         game.Press("btnCollect", "Bottom");
-        Assert.True(Look().Cash > cashBefore);
+        Assert.True(game.RunUntil(() => Look().Cash > cashBefore, 3f), "the cash counter did not count the bank in");
 
         // The upgrade pill is grey while the cash falls short: a click only says so.
         var upgrade = PlayerClicks.See("btnUpgrade", "productLineUI");

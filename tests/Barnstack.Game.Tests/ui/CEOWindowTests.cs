@@ -32,6 +32,19 @@ public sealed class CEOWindowTests : FeatureWindowSession
     }
 
     [Fact]
+    public void A_hire_reveals_the_hired_CEO_s_row_popping_in()
+    {
+        var win = Open<CEOWindow>();
+        Click(Control<Button>(win, "Root/BG/hire/btnHire"));
+
+        var row = win.viewList.Single(v => v.ceoInfo!.Lv == 1).go.Transform;
+        Assert.True(row.LocalScale.X < 1f, "the hired row did not pop in");
+        Frames(40);
+        Assert.Equal(1f, row.LocalScale.X, 3);
+        Assert.All(win.viewList.Where(v => v.ceoInfo!.Lv == 0), v => Assert.Equal(1f, v.go.Transform.LocalScale.X, 3));
+    }
+
+    [Fact]
     public void An_upgrade_from_the_row_pays_its_price_and_redraws_the_row()
     {
         CEOMgr.Instance.infoList[0].Lv = 1;

@@ -22,7 +22,7 @@ public sealed class FirstClickGuideTests : IDisposable
             .Select(o => o.GetComponent<Button>()).OfType<Button>());
 
     [Fact]
-    public void A_new_player_is_shown_the_build_button_then_the_collect_button_then_nothing_for_good()
+    public void A_new_player_is_shown_build_collect_upgrade_and_the_second_floor_then_nothing_for_good()
     {
         session.StartUp();
         session.Seconds(0.6f);
@@ -37,6 +37,23 @@ public sealed class FirstClickGuideTests : IDisposable
         Assert.Same(HudSession.Hud.bottomPanelProxy!.btnCollect, Guide.Target);
 
         session.Click(Guide.Target);
+        Assert.True(FirstClickGuide.Collected);
+        Assert.False(FirstClickGuide.Done);
+        var first = HudSession.Factory.FloorDic.Values.First();
+        CurrencyMgr.Instance.AddCoin(first.GetUpgradeCost());
+        session.Seconds(0.6f);
+        var upgrade = FactoryViewMgr.Instance.CurrentFactoryView!.GetFloorViewWithInfo(first)!.FloorUI!.UpgradeButton;
+        Assert.Same(upgrade, Guide.Target);
+
+        Assert.True(first.TryUpgrade());
+        var second = HudSession.Factory.GetLastFloor(false)!;
+        CurrencyMgr.Instance.AddCoin(second.GetUnlockCost());
+        session.Seconds(0.6f);
+        Assert.Same(SceneBuildButton(), Guide.Target);
+
+        Assert.True(second.TryUnlock(true));
+        WindowMgr.Instance.CloseWindow<NewFloorWindow>();
+        session.Seconds(0.6f);
         Assert.Null(Guide.Target);
         Assert.True(FirstClickGuide.Done);
 
@@ -45,6 +62,24 @@ public sealed class FirstClickGuideTests : IDisposable
         session.Seconds(1);
         Assert.Null(Guide.Target);
         Assert.False(Guide.ItemGO.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_price_the_cash_falls_short_of_but_the_bank_covers_points_the_hand_at_collect()
+    {
+        session.StartUp().BuildFirstFloor();
+        session.Seconds(0.6f);
+        session.Click(Guide.Target);
+        var first = HudSession.Factory.FloorDic.Values.First();
+        var price = first.GetUpgradeCost();
+        CurrencyMgr.Instance.Gold = price / 2;
+        HudSession.Factory.Coin = price / 2;
+        session.Seconds(0.6f);
+        Assert.Same(HudSession.Hud.bottomPanelProxy!.btnCollect, Guide.Target);
+
+        HudSession.Factory.Coin = 0;
+        session.Seconds(0.6f);
+        Assert.Null(Guide.Target);
     }
 
     [Fact]

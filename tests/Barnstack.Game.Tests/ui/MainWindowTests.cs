@@ -225,7 +225,7 @@ public sealed class MainWindowTests : IDisposable
         Send.SendMsg(SendType.OpenBoost, Send.EmptyArgs);
         Send.SendMsg(SendType.OpenAutoCollect, Send.EmptyArgs);
         Assert.Equal(2 * row, column.rectTr!.SizeDelta.Y);
-        Assert.Equal("05:00", column.GetTimerView(FlyRewardType.Boost)!.txtTime!.Value);
+        Assert.Equal("0:05:00", column.GetTimerView(FlyRewardType.Boost)!.txtTime!.Value);
 
         Send.SendMsg(SendType.SpeedBoostOpen, [false]);
         Send.SendMsg(SendType.AutoCollectOpen, [false]);
@@ -281,5 +281,46 @@ public sealed class MainWindowTests : IDisposable
         Assert.Equal(SendType.ShowTopPanel, Moves().First());
         Assert.Contains(SendType.PreFactory, Moves());
         Assert.True(HudSession.Hud.topPanelProxy!.ItemGO.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_running_boost_shows_its_time_left_on_the_boost_button_and_none_without_one()
+    {
+        session.StartUp().BuildFirstFloor();
+        session.Seconds(0.2f);
+        var time = HudSession.Hud.topPanelProxy!.txtBoostTime!;
+        Assert.False(time.GameObject.ActiveInHierarchy);
+
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 300);
+        session.Seconds(0.2f);
+        Assert.True(time.GameObject.ActiveInHierarchy);
+        Assert.Contains(time.Value, new[] { "0:05:00", "0:04:59" });
+        Assert.Matches(@"^\d+:\d\d:\d\d$", time.Value);
+    }
+
+    [Fact]
+    public void Collected_coins_fly_into_the_cash_counter_which_counts_up_as_they_land()
+    {
+        session.StartUp().BuildFirstFloor();
+        session.Seconds(12);
+        var counter = TopDataWindow.Instance.txtCurrency!;
+        var before = CurrencyMgr.Instance.Gold;
+        var after = before + HudSession.Factory.Coin;
+        session.Sent.Clear();
+
+        session.Click(Bottom.btnCollect);
+        session.Game.Frame();
+
+        Assert.Contains(Engine.Scene.SceneGraph.AllObjects(), o => o.ActiveInHierarchy && o.GetComponent<FxCoinProxy>() is not null);
+        Assert.Equal(ToolMgr.Instance.ACNum(before, false, 3), counter.Value);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 200 && counter.Value != ToolMgr.Instance.ACNum(after, false, 3); i++)
+        {
+            session.Game.Frame(0.02f);
+            seen.Add(counter.Value);
+        }
+
+        Assert.Equal(ToolMgr.Instance.ACNum(after, false, 3), counter.Value);
+        Assert.True(seen.Count > 2, "the counter jumped instead of counting: " + string.Join(", ", seen));
     }
 }

@@ -19,4 +19,17 @@ public sealed class NewWorldWindowTests : FeatureWindowSession
         Assert.Equal(world, FactoryMgr.Instance.CurWorldID);
         Assert.DoesNotContain(Sent, m => m.Type == SendType.HidePortal);
     }
+
+    [Fact]
+    public void Entering_a_new_world_throws_a_shower_of_coins_and_diamonds_into_the_counters()
+    {
+        static int Flying() => Engine.Scene.SceneGraph.AllObjects().Count(o => o.ActiveInHierarchy && o.GetComponent<FxCoinProxy>() is not null);
+        var before = Flying();
+
+        Send.SendMsg(SendType.WorldChange, Send.EmptyArgs);
+
+        Assert.Equal(before + TopDataWindow.CELEBRATION_ICONS + (TopDataWindow.CELEBRATION_ICONS / 2), Flying());
+        Frames(200);
+        Assert.Equal(before, Flying());
+    }
 }

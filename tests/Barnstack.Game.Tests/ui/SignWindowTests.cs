@@ -60,6 +60,6 @@ public sealed class SignWindowTests : FeatureWindowSession
         Assert.Equal(cash + 1000, Currency.Gold);
         Assert.True(Shown(Day(win, 3).btnLock));
         Assert.Equal("Day 3", TextOf(Day(win, 3).txtDay));
-        Assert.Equal("2000", TextOf(Day(win, 3).txtReward));
+        Assert.Equal(ToolMgr.Instance.ACNum(2000, false, 3), TextOf(Day(win, 3).txtReward));
     }
 }

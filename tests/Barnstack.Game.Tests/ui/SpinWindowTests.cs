@@ -52,6 +52,9 @@ public sealed class SpinWindowTests : FeatureWindowSession
         }
 
         Assert.Null(win.tweener);
+        Assert.Equal("+" + ToolMgr.Instance.ACNum(info.GetRewardValue(), false, 3), win.ResultText?.Value);
+        Frames((int)(SpinWindow.RESULT_TIME * 60) + 10);
+        Assert.Null(win.ResultText);
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public sealed class FloorSceneTests : IDisposable
     }
 
     [Fact]
-    public void Each_earn_popup_goes_after_two_seconds_and_clearing_the_floor_takes_all_at_once()
+    public void Each_earn_popup_goes_after_two_seconds_earnings_close_together_merge_and_clearing_the_floor_takes_all_at_once()
     {
         SceneGame.SaveBuiltFloors(1, 1);
         game.Start();
@@ -106,10 +106,13 @@ public sealed class FloorSceneTests : IDisposable
         game.Run(0.5f);
         floor.ShowEarn(20);
         floor.ShowEarn(30);
-        Assert.Equal(3, floor.EarnPopups.Count(p => p.State == ItemState.InUse));
-        Assert.Equal("+30", floor.EarnPopups[^1].Text);
+        Assert.Equal(2, floor.EarnPopups.Count(p => p.State == ItemState.InUse));
+        Assert.Equal("+10", floor.EarnPopups[0].Text);
+        Assert.Equal("+50", floor.EarnPopups[^1].Text);
 
         game.Run(1.6f);
+        Assert.Single(floor.EarnPopups);
+        floor.ShowEarn(5);
         Assert.Equal(2, floor.EarnPopups.Count);
         var left = floor.EarnPopups.ToList();
         floor.ClearData();
