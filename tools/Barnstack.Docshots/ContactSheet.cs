@@ -20,6 +20,10 @@ static class ContactSheet
             return;
         }
 
+        // Letters are drawn from a font's pictures of them, which raylib makes only with a window open.
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "contact sheet");
+        var font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans-Bold.ttf"), 18, null, 0);
         var cellWidth = CellHeight * 9 / 16;
         var rows = (pictures.Count + Columns - 1) / Columns;
         var columns = Math.Min(Columns, pictures.Count);
@@ -31,12 +35,14 @@ static class ContactSheet
             var y = Gap + (i / Columns * (CellHeight + LabelHeight + Gap));
             var width = Math.Min(cellWidth, image.Width * CellHeight / Math.Max(1, image.Height));
             Raylib.ImageDraw(ref sheet, image, new Rectangle(0, 0, image.Width, image.Height), new Rectangle(x + ((cellWidth - width) / 2), y, width, CellHeight), Color.White);
-            Raylib.ImageDrawText(ref sheet, pictures[i].Name, x, y + CellHeight + 6, 18, Color.White);
+            Raylib.ImageDrawTextEx(ref sheet, font, pictures[i].Name, new System.Numerics.Vector2(x, y + CellHeight + 5), 18, 0, Color.White);
             Raylib.UnloadImage(image);
         }
 
         Raylib.ExportImage(sheet, file);
         Raylib.UnloadImage(sheet);
+        Raylib.UnloadFont(font);
+        Raylib.CloseWindow();
         Log.Info($"contact sheet: {file}");
     }
 }
