@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Bot;
 
 /// <summary>
 /// What the autoplay bot likes to press, by button name: a higher priority wins, and after a press

@@ -1,7 +1,7 @@
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Bot;
 
 /// <summary>
 /// How much the bot wants to press a button it sees, as a sensible player weighs it: build a floor

@@ -4,7 +4,7 @@ using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Bot;
 
 /// <summary>A button the bot can see, with the label it shows (its price or amount) when it has one.</summary>
 public readonly record struct SeenButton(Button Button, Vector2 Centre, string Label)

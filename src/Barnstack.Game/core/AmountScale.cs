@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// Scales an amount down by thousands until it is below 10^unitCount. The division is repeated

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>The play state: the per-frame driver advances the model only while it is <see cref="BattleState.Game"/>.</summary>
 public sealed class BattleMgr : Singleton<BattleMgr>

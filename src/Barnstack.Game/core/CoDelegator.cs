@@ -1,7 +1,7 @@
 using System.Collections;
 using Barnstack.Engine.Routines;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>Runs routines for code that is not itself on a scene object; lives on the start-up object.</summary>
 public sealed class CoDelegator : SingletonComponent<CoDelegator>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>Curves for things that fly.</summary>
 public static class EMath

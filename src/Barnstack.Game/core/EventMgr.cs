@@ -1,6 +1,6 @@
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>Sits on a product's animated part; the end of its fill animation calls <see cref="SodaFill"/>.</summary>
 public sealed class EventMgr : Component

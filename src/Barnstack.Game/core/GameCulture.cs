@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// The game reads and writes numbers and dates the "en-US" way whatever the player's language,

@@ -4,7 +4,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// Decides what the game sounds like. It sits beside the sound player on the start-up object, hears

@@ -3,7 +3,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// The game's counterpart of the engine loop's install: the one start of the whole game, used by
@@ -44,7 +44,7 @@ public sealed class GameStart : IDisposable
     {
         if (parts.SaveNotice)
         {
-            Game.SaveNotice.Create();
+            Core.SaveNotice.Create();
         }
 
         // Whatever a frame changed is committed at its end; focus loss and quit commit after the save message.
@@ -61,7 +61,7 @@ public sealed class GameStart : IDisposable
         new GameObject("Launch").AddComponent<Launch>();
         if (parts.DesktopKeys)
         {
-            Game.DesktopKeys.Create(saveFolder);
+            Platform.DesktopKeys.Create(saveFolder);
         }
 
         if (parts.AutoplaySeed is { } seed)

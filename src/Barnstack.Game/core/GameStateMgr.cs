@@ -1,6 +1,6 @@
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>Switches the top-level game state and opens the windows that belong to it.</summary>
 public sealed class GameStateMgr : Singleton<GameStateMgr>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>The one-line account of a run that the program prints when it ends.</summary>
 public static class GameSummary

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>The two currencies of the player.</summary>
 public enum CurrencyType

@@ -2,7 +2,7 @@ using System.Collections;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// The start-up object: fixes the culture, loads the tables, initialises the managers in their fixed

@@ -1,7 +1,7 @@
 using System.Collections;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// Loads a scene between two game states. The game lives in its one scene, so a load here

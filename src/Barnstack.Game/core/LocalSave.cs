@@ -2,7 +2,7 @@ using System.Globalization;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Storage;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// The game's door to the preferences store: ints, floats and text, one value per key. Bools are

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>How large amounts are written: the game's unit letters, or powers of ten.</summary>
 public enum NumberNotation

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// The folder the game saves into, as the program resolved it at start-up, for the screens that

@@ -4,7 +4,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// A red band across the top of the screen, over every window, shown for as long as the

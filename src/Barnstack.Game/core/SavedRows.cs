@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// Saved progress that names a table row the tables no longer hold (a built floor, a CEO with a

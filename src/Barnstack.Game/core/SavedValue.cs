@@ -3,7 +3,7 @@ using System.Numerics;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Storage;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// One value kept under one key of the preferences store, with its copy in memory. Writing the

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// A bus listener: one method of one object. Two callbacks made from the same object and method

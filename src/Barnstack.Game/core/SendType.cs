@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// Every kind of message on the bus. The values are fixed: saved nowhere, but listeners and

@@ -1,7 +1,7 @@
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>The kinds of haptic pulse the game can ask for.</summary>
 public enum HapticPulse

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>Marker base of every plain-object manager.</summary>
 public class ISingleton

@@ -1,7 +1,7 @@
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// Base of the managers that live on a scene object. <see cref="Instance"/> finds the live one,

@@ -2,7 +2,7 @@ using Barnstack.Engine.Audio;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>The sound player on the start-up object: a looping music channel and a throttled effect channel.</summary>
 public sealed class SoundMgr : SingletonComponent<SoundMgr>

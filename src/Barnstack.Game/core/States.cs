@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>The top-level state of the game; each state has its own group of windows.</summary>
 public enum GameState

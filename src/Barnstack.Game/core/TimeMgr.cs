@@ -1,6 +1,6 @@
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>Unix time for the model, and the played-minutes counter of the play-time missions.</summary>
 public sealed class TimeMgr : Singleton<TimeMgr>

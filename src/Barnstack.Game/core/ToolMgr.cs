@@ -3,7 +3,7 @@ using System.Numerics;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Mathematics;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>
 /// Text of amounts and durations, and a few small numeric helpers for the views. Amounts are

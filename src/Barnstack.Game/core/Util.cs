@@ -3,7 +3,7 @@ using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Core;
 
 /// <summary>Small helpers shared by the whole game.</summary>
 public static class Util

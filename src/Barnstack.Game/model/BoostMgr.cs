@@ -2,7 +2,7 @@ using System.Globalization;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// The boost backpack, the boost timers and their total multiple, and the pacing of the flying

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// The wall-clock timer of one boost type. The end time is an absolute Unix time, so a boost

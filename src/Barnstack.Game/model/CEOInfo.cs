@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>One CEO of the roster: its level (0 = not hired, 1..5) and its skills.</summary>
 public class CEOInfo

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// The CEO roster, the hires and the summed skill additions per skill type that the floor and

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// The player's cash and diamonds. Both are whole numbers held as doubles: every write rounds to

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// One factory: its floors, the bank its floors fill and the player collects, the box counters

@@ -2,7 +2,7 @@ using System.Globalization;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// All factories, grouped into worlds. It knows the world and the factory on screen, drives

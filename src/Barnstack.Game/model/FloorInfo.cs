@@ -2,7 +2,7 @@ using System.Globalization;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// One floor of a factory: a production line that, once built, makes a good at a fixed cadence,

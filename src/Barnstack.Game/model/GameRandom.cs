@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// Where the model's random draws come from (CEO hires, random missions, the spin). Tests put a

@@ -1,5 +1,5 @@
 using System.Globalization;
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>The saved state of one scripted mission: idle, given to a slot, or claimed.</summary>
 public class MissionData

@@ -1,5 +1,5 @@
 using System.Globalization;
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// One of the three mission slots. A slot holds a scripted mission of the table (its progress is

@@ -1,5 +1,5 @@
 using System.Globalization;
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// The three mission slots, the scripted missions of the table and the global progress counters

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// One good travelling along a floor. It belongs to its factory's pool: bound to a floor while

@@ -1,6 +1,6 @@
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// The one-time prompt that asks the player to rate the game: it opens when floor 1 of the first

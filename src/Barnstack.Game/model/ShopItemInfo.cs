@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>Whether a shop item is in use, unlocked or still locked.</summary>
 public enum ShopItemState

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>The shop offers grouped by item type in table order, and purchases by id.</summary>
 public class ShopMgr : Singleton<ShopMgr>

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>Whether a sign-in day can be claimed now, was claimed, or waits.</summary>
 public enum SignState

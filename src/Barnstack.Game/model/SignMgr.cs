@@ -3,7 +3,7 @@ using Barnstack.Engine.Logging;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// The daily sign-in: the number of days signed so far and the date of the last sign-in. One day

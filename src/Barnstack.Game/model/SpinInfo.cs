@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>One sector of the lucky-spin wheel and what it pays.</summary>
 public class SpinInfo

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>
 /// The lucky spin: the wheel's sectors in table order and a draw weighted by their

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>Whether a task is still counting or done.</summary>
 public enum TaskState

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Model;
 
 /// <summary>The tasks whose completion unlocks shop offers. Start-up leaves it dormant (no task table is loaded).</summary>
 public class TaskMgr : Singleton<TaskMgr>

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Platform;
 
 /// <summary>
 /// The local stand-in for the outside analytics services: every event becomes one JSON line

@@ -4,7 +4,7 @@ using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Platform;
 
 /// <summary>
 /// The keyboard of the desktop: Esc closes the top-most open window (or, with none, opens the

@@ -2,7 +2,7 @@ using System.Reflection;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Platform;
 
 /// <summary>
 /// The one door through which the game reports analytics events, so that no model class talks

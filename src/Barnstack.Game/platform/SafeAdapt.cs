@@ -4,7 +4,7 @@ using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Platform;
 
 /// <summary>
 /// Moves a screen element out of the way of a notch on tall screens of Android versions older

@@ -2,7 +2,7 @@ using System.Numerics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.Platform;
 
 /// <summary>
 /// The size of the interface, 90 % to 150 % in steps of 10, kept in the save. A larger scale

@@ -2,7 +2,7 @@ using System.Collections;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>
 /// Loads design tables into record maps: fetches a table's text by the record class's table

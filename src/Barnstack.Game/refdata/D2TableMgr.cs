@@ -2,7 +2,7 @@ using System.Globalization;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>
 /// Reads the design tables: tab-separated text whose line <c>fieldLine</c> names the columns

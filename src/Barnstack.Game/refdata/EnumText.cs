@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>Reads an enumeration member from a table cell: its name in any letter case, or its number.</summary>
 internal static class EnumText

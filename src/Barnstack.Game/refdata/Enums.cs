@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 // Enumerations that the design tables name in their cells, by member name in any letter case or
 // by number.

@@ -2,7 +2,7 @@ using Barnstack.Engine.Audio;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Resources;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>
 /// Loads the game's resources by short name, each kind from its own folder, synchronously and

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>
 /// Every record table's cache. Each record type keeps its rows in its own static cacheMap; they are

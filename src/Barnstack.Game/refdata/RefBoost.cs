@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>A boost item: its income multiplier and seconds per item. Table "boost", key <c>Index</c>.</summary>
 public class RefBoost : RefBase

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>A CEO that can be hired: skills, hire weight and upgrade price. Table "ceo", key <c>Index</c>.</summary>
 public class RefCEO : RefBase

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>A CEO skill: which value it raises and by how much per level. Table "ceoskill", key <c>Index</c>.</summary>
 public class RefCEOSkill : RefBase

@@ -1,7 +1,7 @@
 using System.Collections;
 using Barnstack.Engine.Logging;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>The game's table loader: loads the start-up tables one after another, the sign-in and task tables last.</summary>
 public class RefDataMgr : BaseRefDataMgr<RefDataMgr>

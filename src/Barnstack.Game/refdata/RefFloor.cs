@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>One floor of a factory: its production line's animal, good and costs. Table "floor", key <c>FloorID</c>.</summary>
 public class RefFloor : RefBase

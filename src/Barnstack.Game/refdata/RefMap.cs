@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>The scene template of a factory. Table "map", key <c>Index</c>.</summary>
 public class RefMap : RefBase

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>A scripted mission: what it counts, its target and its reward. Table "mission", key <c>MissionId</c>.</summary>
 public class RefMission : RefBase

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>The production speed of a floor level. Table "product", key <c>Lv</c>.</summary>
 public class RefProduct : RefBase

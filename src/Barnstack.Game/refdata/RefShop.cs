@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>A shop offer: how it is paid and what it gives. Table "shop", key <c>ItemId</c>.</summary>
 public class RefShop : RefBase

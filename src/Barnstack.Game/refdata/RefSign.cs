@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>The reward of a sign-in day (this table is not loaded at start-up). Table "sign", key <c>Day</c>.</summary>
 public class RefSign : RefBase

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>A slot of the lucky wheel: its reward and weight. Table "spin", key <c>Index</c>.</summary>
 public class RefSpin : RefBase

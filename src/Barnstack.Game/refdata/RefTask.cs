@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>A task and its target (this table is not loaded at start-up). Table "task", key <c>TaskId</c>.</summary>
 public class RefTask : RefBase

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>The suffix of an amount divided by 1000 (UnitsID + 1) times. Table "units", key <c>UnitsID</c>.</summary>
 public class RefUnits : RefBase

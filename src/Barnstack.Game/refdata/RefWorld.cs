@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.RefData;
 
 /// <summary>A world: the range of factories it holds. Table "world", key <c>Index</c>.</summary>
 public class RefWorld : RefBase

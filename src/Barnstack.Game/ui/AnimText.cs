@@ -2,7 +2,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// Drives the Text on its object to count up (or down) to a number over <see cref="animTime"/>;

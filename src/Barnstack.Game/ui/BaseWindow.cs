@@ -4,7 +4,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// Base of every window component. A window is made once from its layout and then only shown

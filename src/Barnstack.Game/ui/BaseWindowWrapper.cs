@@ -1,6 +1,6 @@
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>A window reachable as <see cref="Instance"/>, created hidden by the window manager on first use.</summary>
 public abstract class BaseWindowWrapper<T> : BaseWindow

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 {

@@ -3,7 +3,7 @@ using Barnstack.Engine.Particles;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The bottom of the HUD: shop, missions with their badge, the collect button with the bank, and the factory and world arrows.</summary>
 public sealed class BottomPanelProxy

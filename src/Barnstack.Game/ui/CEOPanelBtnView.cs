@@ -1,7 +1,7 @@
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The round face of one hired CEO in the left column; a tap opens that CEO's detail window.</summary>
 public sealed class CEOPanelBtnView

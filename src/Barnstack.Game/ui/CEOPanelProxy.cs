@@ -1,7 +1,7 @@
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The CEO column: the fixed button that opens the CEO list, then one face per hired CEO.</summary>
 public sealed class CEOPanelProxy

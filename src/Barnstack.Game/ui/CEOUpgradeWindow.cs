@@ -1,6 +1,6 @@
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// One hired CEO in detail, opened from its HUD button, which hands it the CEO. It refreshes

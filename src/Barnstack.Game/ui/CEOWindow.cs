@@ -3,7 +3,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The CEO roster: one row per CEO of the table, hired or not, and the hire block that hires a

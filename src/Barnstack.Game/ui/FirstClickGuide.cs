@@ -4,7 +4,7 @@ using Barnstack.Engine.Timing;
 using Barnstack.Engine.Tweening;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// Shows a new player the first minutes: a bouncing hand on the build button of the first floor

@@ -6,7 +6,7 @@ using Barnstack.Engine.Timing;
 using Barnstack.Engine.Tweening;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The bonus that flies across the HUD about once a minute: it enters from the side, wanders

@@ -2,7 +2,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The offer behind a tapped flying reward: five minutes of income, a 5-minute production

@@ -3,7 +3,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// One flying currency icon: it bursts out to a random point on a ring around where the reward

@@ -1,6 +1,6 @@
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The spare flying icons ("Particle/FxFly"): taken for each icon of a reward and given back when

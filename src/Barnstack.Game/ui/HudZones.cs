@@ -3,7 +3,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The screen the HUD keeps for itself, in screen pixels, read off the HUD as it is drawn now: the

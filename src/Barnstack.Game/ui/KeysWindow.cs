@@ -1,6 +1,6 @@
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The keys of the desktop game and what each does, opened from the settings.</summary>
 public sealed class KeysWindow : BaseWindowWrapper<KeysWindow>

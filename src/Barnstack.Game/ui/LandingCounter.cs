@@ -1,6 +1,6 @@
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// A counter that waits for its icons: while coins or diamonds fly towards it, it holds the amount

@@ -1,6 +1,6 @@
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The start-up screen; its bar follows the loading progress.</summary>
 public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>

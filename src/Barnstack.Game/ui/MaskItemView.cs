@@ -3,7 +3,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// One pooled dimming mask; while in use it sits directly behind its window. It fades in as its

@@ -5,7 +5,7 @@ using Barnstack.Engine.Routines;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// A short message over everything ("Not much cash") that closes itself after 1.5 s with a

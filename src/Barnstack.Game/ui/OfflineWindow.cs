@@ -1,7 +1,7 @@
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The welcome back after time away: shows what the factories earned meanwhile (already paid)

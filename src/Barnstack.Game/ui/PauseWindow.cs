@@ -2,7 +2,7 @@ using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The pause panel: resume, settings and quit. While it is open the model's clock stands still

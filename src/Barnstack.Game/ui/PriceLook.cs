@@ -3,7 +3,7 @@ using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Resources;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// How a price button shows whether it can be paid now: in its own colours when it can, grey with a

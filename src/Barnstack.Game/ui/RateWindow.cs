@@ -1,6 +1,6 @@
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The one-time prompt asking the player to rate the game.</summary>
 public sealed class RateWindow : BaseWindowWrapper<RateWindow>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The player's settings: music and sound-effect switches with a volume slider each, the notation

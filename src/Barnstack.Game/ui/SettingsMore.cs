@@ -5,7 +5,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The settings' lower block: the UI scale, the keys panel, and the save itself. Export copies

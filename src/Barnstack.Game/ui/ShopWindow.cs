@@ -4,7 +4,7 @@ using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The diamond shop: a group of time warps and a group of boosts, built from the shop table.

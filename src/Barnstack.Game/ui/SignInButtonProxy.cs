@@ -2,7 +2,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The HUD's daily sign-in button: it opens the sign-in window and carries a red badge while a

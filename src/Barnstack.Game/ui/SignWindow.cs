@@ -2,7 +2,7 @@ using System.Globalization;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The daily sign-in: one tile per day of the sign table. The next day offers its claim button

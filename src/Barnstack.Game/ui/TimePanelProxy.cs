@@ -2,7 +2,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The column of running timers; it is exactly as tall as the timers it shows.</summary>
 public sealed class TimePanelProxy

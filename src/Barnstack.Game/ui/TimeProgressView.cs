@@ -1,7 +1,7 @@
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>One running timer of the left column: the auto-collect or the triple-speed boost, with its time left.</summary>
 public sealed class TimeProgressView

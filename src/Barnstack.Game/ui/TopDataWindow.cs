@@ -2,7 +2,7 @@ using System.Numerics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The currency bar over the HUD: cash and diamonds with their "+" buttons (both open the shop),

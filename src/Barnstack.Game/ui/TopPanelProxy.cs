@@ -1,7 +1,7 @@
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The top of the HUD: spin, income multiplier (opens the shop), the arrow to the next floor to build, and the left column.</summary>
 public sealed class TopPanelProxy

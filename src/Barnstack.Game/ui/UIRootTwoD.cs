@@ -2,7 +2,7 @@ using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// The UI root with its four window layers (normal, modal, tips, system, drawn in that order).

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>The layer a window is placed on, bottom to top.</summary>
 public enum WindowType

@@ -4,7 +4,7 @@ using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// What the pop-up windows share in their look: the title band in the accent of the world on

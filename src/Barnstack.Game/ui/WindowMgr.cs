@@ -1,7 +1,7 @@
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>
 /// Makes each window from its layout "ui/Win_" + class name the first time it is asked for and

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.UI;
 
 /// <summary>Windows the HUD opens by name: they live in their own files and are reached through the window manager.</summary>
 public static class WindowNames

@@ -8,7 +8,7 @@ using Barnstack.Engine.UI;
 using Key = Barnstack.Engine.Input.Key;
 using PointerInput = Barnstack.Engine.Input.InputState;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// The camera over the current factory: dragged (or wheeled) up and down between the ground floor

@@ -3,7 +3,7 @@ using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// The panel above a factory's top floor offering the next floor to build: its price, or while its

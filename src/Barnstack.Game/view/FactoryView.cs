@@ -3,7 +3,7 @@ using Barnstack.Engine.Physics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// One factory on screen: its stack of floor views, the panel offering the next floor, the main

@@ -1,7 +1,7 @@
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// Keeps the scene in step with the model: the one listener of the scene side. It routes every

@@ -7,7 +7,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.Tweening;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// The end of one packing lane: some of the goods that reach its trigger go into the open box;

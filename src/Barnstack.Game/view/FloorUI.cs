@@ -4,7 +4,7 @@ using Barnstack.Engine.Particles;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>The strip on a floor's line: level, income per second, step bar and stars, and the upgrade button with its price.</summary>
 public sealed class FloorUI

@@ -5,7 +5,7 @@ using Barnstack.Engine.Particles;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// One built floor on screen: its animal and machine, the goods travelling its line, the earn

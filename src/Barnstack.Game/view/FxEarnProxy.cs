@@ -4,7 +4,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>The popup with an earned amount that rises over a floor and gives itself back to the pool after two seconds.</summary>
 public sealed class FxEarnProxy : Component

@@ -1,7 +1,7 @@
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>One factory marker of the new-world window: shown, with its tick when the factory is complete.</summary>
 public sealed class NewWorldPoint

@@ -4,7 +4,7 @@ using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// The one source of scene objects made from templates. Objects handed out are named after their

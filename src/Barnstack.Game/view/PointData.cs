@@ -1,7 +1,7 @@
 using System.Numerics;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>A recorded placement: position, rotation angles (degrees) and scale.</summary>
 public sealed class PointData

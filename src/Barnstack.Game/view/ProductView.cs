@@ -5,7 +5,7 @@ using Barnstack.Engine.Physics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// One good on a floor's line: placed along X by the model's progress, marked at the fill point,

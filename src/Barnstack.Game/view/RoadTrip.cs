@@ -3,7 +3,7 @@ using Barnstack.Engine.Physics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Tweening;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// A good's way down the main road, leg after leg: across to the road, down to the bottom, across

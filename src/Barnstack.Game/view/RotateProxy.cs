@@ -2,7 +2,7 @@ using System.Numerics;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>Spins its object at a constant rate, <see cref="speed"/> degrees per second about each local axis.</summary>
 public sealed class RotateProxy : Component

@@ -3,7 +3,7 @@ using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// The fixed objects of the game's one scene, there before the start-up object: the main camera

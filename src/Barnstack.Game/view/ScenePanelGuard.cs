@@ -4,7 +4,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// Keeps the factory's panels (floor strips, the build panel and its countdown) out of the HUD's

@@ -1,4 +1,4 @@
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>The windows the scene opens itself, through the window manager: the new-floor and the new-world windows.</summary>
 public static class SceneWindows

@@ -1,7 +1,7 @@
 using Barnstack.Engine.Animation;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>One box model on a finish point's shelf: shown or hidden, and put back where it was recorded whenever it appears.</summary>
 public sealed class SodaBoxProxy : Component

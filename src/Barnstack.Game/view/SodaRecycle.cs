@@ -1,7 +1,7 @@
 using Barnstack.Engine.Physics;
 using Barnstack.Engine.Scene;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>The trigger at the end of a packing lane: a good entering it is switched off and handed to the finish point.</summary>
 public sealed class SodaRecycle : Component, ITriggerListener

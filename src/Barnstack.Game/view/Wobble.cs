@@ -3,7 +3,7 @@ using Barnstack.Engine.Rendering;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 
-namespace Barnstack.Game;
+namespace Barnstack.Game.View;
 
 /// <summary>
 /// Makes the liquid of its renderer slosh when the container moves or turns: motion adds to two

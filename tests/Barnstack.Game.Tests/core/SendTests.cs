@@ -26,17 +26,17 @@ public sealed class SendTests
 
     Listener Make(string name) => new(name, calls);
 
-    static void Send(SendType kind = SendType.GoldChange) => Game.Send.SendMsg(kind, Game.Send.EmptyArgs);
+    static void Send(SendType kind = SendType.GoldChange) => Core.Send.SendMsg(kind, Core.Send.EmptyArgs);
 
     [Fact]
     public void Callbacks_run_in_registration_order_with_the_same_argument_array()
     {
         var seen = new List<object[]>();
-        Game.Send.RegisterMsg(SendType.FloorEarnCoin, args => seen.Add(args));
-        Game.Send.RegisterMsg(SendType.FloorEarnCoin, args => seen.Add(args));
+        Core.Send.RegisterMsg(SendType.FloorEarnCoin, args => seen.Add(args));
+        Core.Send.RegisterMsg(SendType.FloorEarnCoin, args => seen.Add(args));
         object[] message = [11, 2.5];
 
-        Game.Send.SendMsg(SendType.FloorEarnCoin, message);
+        Core.Send.SendMsg(SendType.FloorEarnCoin, message);
 
         Assert.Equal(2, seen.Count);
         Assert.All(seen, args => Assert.Same(message, args));
@@ -46,14 +46,14 @@ public sealed class SendTests
     public void A_kind_has_listeners_only_while_a_callback_is_registered_for_it()
     {
         var listener = Make("one");
-        Assert.False(Game.Send.HasListeners(SendType.GoldChange));
+        Assert.False(Core.Send.HasListeners(SendType.GoldChange));
 
-        Game.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
-        Assert.True(Game.Send.HasListeners(SendType.GoldChange));
-        Assert.False(Game.Send.HasListeners(SendType.DiamondChange));
+        Core.Send.RegisterMsg(SendType.GoldChange, listener.OnMsg);
+        Assert.True(Core.Send.HasListeners(SendType.GoldChange));
+        Assert.False(Core.Send.HasListeners(SendType.DiamondChange));
 
-        Game.Send.UnregisterMsg(SendType.GoldChange, listener.OnMsg);
-        Assert.False(Game.Send.HasListeners(SendType.GoldChange));
+        Core.Send.UnregisterMsg(SendType.GoldChange, listener.OnMsg);
+        Assert.False(Core.Send.HasListeners(SendType.GoldChange));
     }
 
     [Fact]
@@ -63,11 +63,11 @@ public sealed class SendTests
         var second = Make("second");
         first.During = () =>
         {
-            Game.Send.UnregisterMsg(SendType.GoldChange, first.OnMsg);
-            Game.Send.UnregisterMsg(SendType.GoldChange, second.OnMsg);
+            Core.Send.UnregisterMsg(SendType.GoldChange, first.OnMsg);
+            Core.Send.UnregisterMsg(SendType.GoldChange, second.OnMsg);
         };
-        Game.Send.RegisterMsg(SendType.GoldChange, first.OnMsg);
-        Game.Send.RegisterMsg(SendType.GoldChange, second.OnMsg);
+        Core.Send.RegisterMsg(SendType.GoldChange, first.OnMsg);
+        Core.Send.RegisterMsg(SendType.GoldChange, second.OnMsg);
 
         Send();
         Send();
@@ -80,8 +80,8 @@ public sealed class SendTests
     {
         var late = Make("late");
         var first = Make("first");
-        first.During = () => Game.Send.RegisterMsg(SendType.GoldChange, late.OnMsg);
-        Game.Send.RegisterMsg(SendType.GoldChange, first.OnMsg);
+        first.During = () => Core.Send.RegisterMsg(SendType.GoldChange, late.OnMsg);
+        Core.Send.RegisterMsg(SendType.GoldChange, first.OnMsg);
 
         Send();
         Assert.Equal(["first"], calls);
@@ -106,11 +106,11 @@ public sealed class SendTests
             var listener = listeners.TryGetValue(name, out var known) ? known : listeners[name] = Make(name);
             if (step[0] == '+')
             {
-                Game.Send.RegisterMsg(kind, listener.OnMsg);
+                Core.Send.RegisterMsg(kind, listener.OnMsg);
             }
             else
             {
-                Game.Send.UnregisterMsg(kind, listener.OnMsg);
+                Core.Send.UnregisterMsg(kind, listener.OnMsg);
             }
         }
 
@@ -127,9 +127,9 @@ public sealed class SendTests
         var inner = Make("inner");
         var after = Make("after");
         outer.During = () => Send(SendType.DiamondChange);
-        Game.Send.RegisterMsg(SendType.GoldChange, outer.OnMsg);
-        Game.Send.RegisterMsg(SendType.GoldChange, after.OnMsg);
-        Game.Send.RegisterMsg(SendType.DiamondChange, inner.OnMsg);
+        Core.Send.RegisterMsg(SendType.GoldChange, outer.OnMsg);
+        Core.Send.RegisterMsg(SendType.GoldChange, after.OnMsg);
+        Core.Send.RegisterMsg(SendType.DiamondChange, inner.OnMsg);
 
         Send(SendType.GoldChange);
 
@@ -141,13 +141,13 @@ public sealed class SendTests
     {
         var failing = Make("failing");
         var after = Make("after");
-        Game.Send.RegisterMsg(SendType.GoldChange, failing.Throw);
-        Game.Send.RegisterMsg(SendType.GoldChange, after.OnMsg);
+        Core.Send.RegisterMsg(SendType.GoldChange, failing.Throw);
+        Core.Send.RegisterMsg(SendType.GoldChange, after.OnMsg);
 
         Assert.Throws<InvalidOperationException>(() => Send());
         Assert.Equal(["failing"], calls);
 
-        Game.Send.UnregisterMsg(SendType.GoldChange, failing.Throw);
+        Core.Send.UnregisterMsg(SendType.GoldChange, failing.Throw);
         Send();
         Assert.Equal(["failing", "after"], calls);
     }
