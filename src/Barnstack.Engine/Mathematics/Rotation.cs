@@ -27,7 +27,7 @@ public static class Rotation
         q = Quaternion.Normalize(q);
         var sinX = 2f * ((q.W * q.X) - (q.Y * q.Z));
         float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        if (MathF.Abs(sinX) >= 0.999999f)
         {
             // Looking straight up or down: yaw and roll share one axis, so put it all in yaw.
             x = MathF.CopySign(MathF.PI / 2f, sinX);

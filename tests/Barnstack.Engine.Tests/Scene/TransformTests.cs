@@ -85,7 +85,7 @@ public sealed class TransformTests : IDisposable
             var read = Rotation.ToEuler(turn);
             Assert.All([read.X, read.Y, read.Z], a => Assert.True(a is >= 0f and < 360f, $"{a} read from ({x}, {y}, {z})"));
 
-            // Within a quarter degree of straight up or down the pitch is read as exactly that.
+            // Within a tenth of a degree of straight up or down the pitch is read as exactly that.
             var again = Rotation.Euler(read);
             Assert.All([Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ], axis =>
                 Assert.True(Vector3.Distance(Vector3.Transform(axis, turn), Vector3.Transform(axis, again)) < 5e-3f, $"({x}, {y}, {z}) read as {read}"));
