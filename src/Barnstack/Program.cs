@@ -1,4 +1,5 @@
 using System.Reflection;
+using Barnstack.Bot;
 using Barnstack.Engine.Audio;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
@@ -119,7 +120,11 @@ public static class Program
 
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
-        game.Launch(new GameParts { AutoplaySeed = options.Autoplay ? 1 : null });
+        game.Launch(new GameParts());
+        if (options.Autoplay)
+        {
+            AutoPlayer.Begin();
+        }
         using var forgetAhead = spritesAhead is null ? null : ForgetOnceInPlay(spritesAhead);
 
         using var failure = options.FailAtFrame is { } failAt ? FatalError.FailAt(failAt) : null;

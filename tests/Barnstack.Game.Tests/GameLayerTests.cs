@@ -8,21 +8,20 @@ namespace Barnstack.Game.Tests;
 /// tables and core, and reaches up only for the windows it opens itself (the offline payout, the
 /// tip, the rating prompt through the window manager) and for the analytics. Core holds the start-up,
 /// which wires everything, and reaches up beyond it only for the state switch and the sounds.
-/// Views, windows and the desktop's keys sit on top and read what they show. The bot's peeks at
-/// the game are listed until it reads everything off the screen.
+/// Views, windows and the desktop's keys sit on top and read what they show. The bot lives apart
+/// and knows the engine only: it plays by what the screen shows.
 /// </summary>
 public sealed class GameLayerTests
 {
     // The folders above each folder: a reference from it into them is an arrow that must be listed.
     static readonly Dictionary<string, string[]> Above = new()
     {
-        ["RefData"] = ["Model", "View", "UI", "Platform", "Bot"],
-        ["Model"] = ["View", "UI", "Platform", "Bot"],
-        ["Core"] = ["Model", "View", "UI", "Platform", "Bot"],
-        ["Bot"] = ["Core", "RefData", "Model", "View", "UI", "Platform"],
+        ["RefData"] = ["Model", "View", "UI", "Platform"],
+        ["Model"] = ["View", "UI", "Platform"],
+        ["Core"] = ["Model", "View", "UI", "Platform"],
     };
 
-    // The model's and the bot's arrows type by type; core's by its types, as start-up wires much.
+    // The model's arrows type by type; core's by its types, as start-up wires much.
     static readonly SortedSet<string> Listed = new(StringComparer.Ordinal)
     {
         "Model.FloorInfo -> Platform.SDKBundle",
@@ -31,13 +30,9 @@ public sealed class GameLayerTests
         "Model.RateMgr -> UI.WindowMgr",
         "Model.ShopItemInfo -> UI.BaseWindowWrapper`1",
         "Model.ShopItemInfo -> UI.MsgTipWindow",
-        "Bot.BotJudgement -> UI.BaseWindow",
-        "Bot.BotJudgement -> UI.MissionWindow",
-        "Bot.BotLook -> RefData.RefUnits",
         "Core.BattleMgr -> Model",
         "Core.GameSounds -> Model",
         "Core.GameSounds -> UI",
-        "Core.GameStart -> Bot",
         "Core.GameStart -> Model",
         "Core.GameStart -> Platform",
         "Core.GameStart -> View",
@@ -74,6 +69,14 @@ public sealed class GameLayerTests
 
         Assert.Contains("Model.ModelFake -> UI.ShopWindow", arrows);
         Assert.DoesNotContain(arrows, Listed.Contains);
+    }
+
+    [Fact]
+    public void The_bot_knows_the_engine_and_nothing_of_the_game()
+    {
+        var references = typeof(AutoPlayer).Assembly.GetReferencedAssemblies().Select(a => a.Name).Where(n => n!.StartsWith("Barnstack", StringComparison.Ordinal));
+
+        Assert.Equal(["Barnstack.Engine"], references);
     }
 
     static SortedSet<string> Arrows(IEnumerable<Type> types)

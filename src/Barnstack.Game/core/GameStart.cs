@@ -64,11 +64,6 @@ public sealed class GameStart : IDisposable
             Platform.DesktopKeys.Create(saveFolder);
         }
 
-        if (parts.AutoplaySeed is { } seed)
-        {
-            AutoPlayer.Begin(seed);
-        }
-
         return this;
     }
 
@@ -95,7 +90,7 @@ public sealed class GameStart : IDisposable
     }
 }
 
-/// <summary>The parts of the game a host starts; the player's game has them all but the bot.</summary>
+/// <summary>The parts of the game a host starts; the player's game has them all. The bot is started beside it, by the host.</summary>
 public sealed record GameParts
 {
     /// <summary>The factory scene (camera, light, ground, portal); without it the model and the windows run alone.</summary>
@@ -109,7 +104,4 @@ public sealed record GameParts
 
     /// <summary>Escape for the pause window, F11 and F12 (screenshots into the save folder).</summary>
     public bool DesktopKeys { get; init; } = true;
-
-    /// <summary>The bot plays with this seed; null (the player's game) leaves it out.</summary>
-    public int? AutoplaySeed { get; init; }
 }

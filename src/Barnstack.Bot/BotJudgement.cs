@@ -1,7 +1,8 @@
 using Barnstack.Engine.Mathematics;
+using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game.Bot;
+namespace Barnstack.Bot;
 
 /// <summary>
 /// How much the bot wants to press a button it sees, as a sensible player weighs it: build a floor
@@ -21,7 +22,8 @@ public sealed class BotJudgement
     /// <summary>An upgrade may cost at most this share of the next floor's price while a floor is still to build.</summary>
     public const double UpgradeShareOfNextFloor = 0.2;
 
-    static readonly Color AffordableGreen = Color.TryParseHtml(FloorUI.COLOR_IMG_UNLOCK, out var green) ? green : Color.White;
+    // The bright green a price shows in while the player can pay it.
+    static readonly Color AffordableGreen = Color.TryParseHtml("#00D619FF", out var green) ? green : Color.White;
 
     /// <summary>The price of the next floor last seen on its build pill; NaN when none was seen.</summary>
     public double NextFloorPrice { get; private set; } = double.NaN;
@@ -80,7 +82,21 @@ public sealed class BotJudgement
     public static bool IsBuildPill(SeenButton seen) => seen.Name == "btnUpgrade" && seen.Holder is "Lock" or "BuildingPermit";
 
     /// <summary>A mission's collect button gives: the diamond beside its number is the reward, not a price.</summary>
-    static bool PaysOut(SeenButton seen) => seen.Name == "btnCollect" && seen.Button.GameObject.GetComponentInParent<BaseWindow>() is MissionWindow;
+    static bool PaysOut(SeenButton seen) => seen.Name == "btnCollect" && InWindow(seen.Button.Transform, "Win_MissionWindow");
+
+    // Windows stand in the scene under their layout's name.
+    static bool InWindow(Transform? node, string window)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.Name == window)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>A button with a diamond beside a number asks that many diamonds (shop offers, CEO hires and upgrades).</summary>
     static bool ShowsDiamondPrice(SeenButton seen)

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game.Bot;
+namespace Barnstack.Bot;
 
 /// <summary>A button the bot can see, with the label it shows (its price or amount) when it has one.</summary>
 public readonly record struct SeenButton(Button Button, Vector2 Centre, string Label)
@@ -147,17 +148,29 @@ public sealed class BotLook
             return number;
         }
 
-        var thousands = 1;
-        foreach (var record in RefUnits.cacheMap.Values)
-        {
-            if (record.Part == unit)
-            {
-                return number * Math.Pow(1000d, thousands);
-            }
+        var thousands = Array.IndexOf(Units(), unit);
+        return thousands < 0 ? double.NaN : number * Math.Pow(1000d, thousands + 1);
+    }
 
-            thousands++;
+    static (string Root, string[] Parts)? units;
+
+    // The letters after a scaled amount, a thousand apart ("K", "M", ... "aa"), as the design's
+    // table of units lists them for every player to read; none without the table.
+    static string[] Units()
+    {
+        if (units is not { } known || known.Root != ResourceStore.Root)
+        {
+            units = known = (ResourceStore.Root, ReadUnits(ResourceStore.Load<TextAsset>("refdata/units")?.Text));
         }
 
-        return double.NaN;
+        return known.Parts;
+    }
+
+    /// <summary>The column "Part" of the units table: its second line names the columns, its rows follow.</summary>
+    internal static string[] ReadUnits(string? table)
+    {
+        var lines = (table ?? "").Split('\n', StringSplitOptions.TrimEntries);
+        var column = lines.Length > 1 ? Array.IndexOf(lines[1].Split('\t'), "Part") : -1;
+        return column < 0 ? [] : [.. lines.Skip(2).Select(l => l.Split('\t')).Where(c => c.Length > column && c[column].Length > 0).Select(c => c[column])];
     }
 }

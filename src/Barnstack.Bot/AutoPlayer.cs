@@ -4,7 +4,7 @@ using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
 using Barnstack.Engine.UI;
 
-namespace Barnstack.Game.Bot;
+namespace Barnstack.Bot;
 
 /// <summary>
 /// A bot that plays like a patient player. After a short pause it looks at the screen

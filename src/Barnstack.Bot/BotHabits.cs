@@ -1,4 +1,4 @@
-namespace Barnstack.Game.Bot;
+namespace Barnstack.Bot;
 
 /// <summary>
 /// What the autoplay bot likes to press, by button name: a higher priority wins, and after a press
