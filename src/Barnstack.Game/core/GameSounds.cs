@@ -39,9 +39,8 @@ public sealed class GameSounds : Component, IApplicationListener
     /// <summary>Tips that tell the player what a purchase granted ("Get {0} Boost!").</summary>
     const string GrantTip = "Get ";
 
-    static readonly (SendType Type, BroadcastCallBack Handler)[] NoHandlers = [];
     static GameSounds? live;
-    (SendType Type, BroadcastCallBack Handler)[] handlers = NoHandlers;
+    Subscriptions messages = Subscriptions.None;
     bool playing;
 
     // The frame in which an answer of its own (a refusal, the wheel's win) took the place of the
@@ -97,7 +96,7 @@ public sealed class GameSounds : Component, IApplicationListener
     {
         playing = true;
         live = this;
-        handlers =
+        messages = new(
         [
             (SendType.FactoryCoinCollect, OnCollect),
             (SendType.FloorUpgrade, OnFloorUpgrade),
@@ -106,11 +105,8 @@ public sealed class GameSounds : Component, IApplicationListener
             (SendType.SignDayChange, _ => PlayReward()),
             (SendType.ShowPortal, _ => Play(Portal)),
             (SendType.WorldChange, _ => Play(Portal)),
-        ];
-        foreach (var (type, handler) in handlers)
-        {
-            Send.RegisterMsg(type, handler);
-        }
+        ]);
+        messages.Listen();
 
         Button.AnyClicked += OnButtonClicked;
         RefreshMusic();
@@ -157,12 +153,8 @@ public sealed class GameSounds : Component, IApplicationListener
             live = null;
         }
 
-        foreach (var (type, handler) in handlers)
-        {
-            Send.UnregisterMsg(type, handler);
-        }
-
-        handlers = NoHandlers;
+        messages.Stop();
+        messages = Subscriptions.None;
     }
 
     static bool Answered => live is not null && live.answeredFrame == FrameTime.FrameCount;

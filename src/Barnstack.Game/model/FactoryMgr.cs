@@ -12,6 +12,8 @@ namespace Barnstack.Game.Model;
 /// </summary>
 public class FactoryMgr : Singleton<FactoryMgr>
 {
+    Subscriptions? messages;
+
     public const string CURRENT_FACTORY_ID_KEY = "CURRENT_FACTORY_ID_KEY";
     public const string CUR_WORLD_ID_KEY = "CUR_WORLD_ID_KEY";
 
@@ -75,24 +77,25 @@ public class FactoryMgr : Singleton<FactoryMgr>
         InitMsg();
     }
 
+    // The bus messages listened to while open, listed once for both registering and taking out.
+    Subscriptions Messages => messages ??= new(
+    [
+        (SendType.SaveGame, OnSaveGame),
+        (SendType.OpenBoost, OnOpenBoost),
+        (SendType.CEOUpgrade, OnCEOUpgrade),
+        (SendType.OfflineTimeGain, OnOfflineTimeGain),
+        (SendType.OpenAutoCollect, OnOpenAutoCollect),
+        (SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome),
+    ]);
+
     public void InitMsg()
     {
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.RegisterMsg(SendType.OpenBoost, OnOpenBoost);
-        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.RegisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.RegisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+        Messages.Listen();
     }
 
     public void ClearMsg()
     {
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.UnregisterMsg(SendType.OpenBoost, OnOpenBoost);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.UnregisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.UnregisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+        Messages.Stop();
     }
 
     public void Clear()

@@ -8,6 +8,8 @@ namespace Barnstack.Game.UI;
 /// <summary>The bottom of the HUD: shop, missions with their badge, the collect button with the bank, and the factory and world arrows.</summary>
 public sealed class BottomPanelProxy
 {
+    Subscriptions? messages;
+
     public readonly GameObject ItemGO;
     public readonly Transform Trans;
     public readonly Button? btnShop;
@@ -40,6 +42,17 @@ public sealed class BottomPanelProxy
         psCoin = Util.GetChildControl<ParticleSystem>(itemGO, "btnCollect/FX_box_ui");
     }
 
+    // The bus messages listened to while open, listed once for both registering and taking out.
+    Subscriptions Messages => messages ??= new(
+    [
+        (SendType.MissionTip, OnMissionTip),
+        (SendType.FloorUnlock, OnFloorUnlock),
+        (SendType.FactoryChange, OnFactorChange),
+        (SendType.UnlockAllView, OnUnlockAllView),
+        (SendType.FactoryCoinChange, OnFactoryCoinChange),
+        (SendType.NotationChange, OnFactoryCoinChange),
+    ]);
+
     public void OnOpen()
     {
         Refresh();
@@ -49,12 +62,7 @@ public sealed class BottomPanelProxy
         btnPre?.OnClick.AddListener(OnBtnPreClick);
         btnNext?.OnClick.AddListener(OnBtnNextClick);
         btnPortal?.OnClick.AddListener(OnBtnPortalClick);
-        Send.RegisterMsg(SendType.MissionTip, OnMissionTip);
-        Send.RegisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.RegisterMsg(SendType.FactoryChange, OnFactorChange);
-        Send.RegisterMsg(SendType.UnlockAllView, OnUnlockAllView);
-        Send.RegisterMsg(SendType.FactoryCoinChange, OnFactoryCoinChange);
-        Send.RegisterMsg(SendType.NotationChange, OnFactoryCoinChange);
+        Messages.Listen();
     }
 
     public void OnClose()
@@ -65,12 +73,7 @@ public sealed class BottomPanelProxy
         btnPre?.OnClick.RemoveListener(OnBtnPreClick);
         btnNext?.OnClick.RemoveListener(OnBtnNextClick);
         btnPortal?.OnClick.RemoveListener(OnBtnPortalClick);
-        Send.UnregisterMsg(SendType.MissionTip, OnMissionTip);
-        Send.UnregisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.UnregisterMsg(SendType.FactoryChange, OnFactorChange);
-        Send.UnregisterMsg(SendType.UnlockAllView, OnUnlockAllView);
-        Send.UnregisterMsg(SendType.FactoryCoinChange, OnFactoryCoinChange);
-        Send.UnregisterMsg(SendType.NotationChange, OnFactoryCoinChange);
+        Messages.Stop();
     }
 
     /// <summary>Shows or hides the shop, collect and mission buttons.</summary>

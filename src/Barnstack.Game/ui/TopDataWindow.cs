@@ -10,6 +10,8 @@ namespace Barnstack.Game.UI;
 /// </summary>
 public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 {
+    Subscriptions? messages;
+
     const string CoinIcon = "coin_02";
     const string DiamondIcon = "diamond_11";
 
@@ -42,14 +44,20 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     public override void OnPreOpen() => RefreshCurrency();
 
+    // The bus messages listened to while open, listed once for both registering and taking out.
+    Subscriptions Messages => messages ??= new(
+    [
+        (SendType.GoldChange, GoldChange),
+        (SendType.DiamondChange, DiamondChange),
+        (SendType.ShowTopClose, ShowTopClose),
+        (SendType.ShowFlyCoin, ShowFlyCoin),
+        (SendType.NotationChange, GoldChange),
+        (SendType.WorldChange, Celebrate),
+    ]);
+
     public override void InitMsg()
     {
-        Send.RegisterMsg(SendType.GoldChange, GoldChange);
-        Send.RegisterMsg(SendType.DiamondChange, DiamondChange);
-        Send.RegisterMsg(SendType.ShowTopClose, ShowTopClose);
-        Send.RegisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
-        Send.RegisterMsg(SendType.NotationChange, GoldChange);
-        Send.RegisterMsg(SendType.WorldChange, Celebrate);
+        Messages.Listen();
         btnAddMoney?.OnClick.AddListener(OnMoneyClick);
         btnAddDiamond?.OnClick.AddListener(OnDiamondClick);
         btnClose?.OnClick.AddListener(OnCloseClick);
@@ -57,12 +65,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     public override void ClearMsg()
     {
-        Send.UnregisterMsg(SendType.GoldChange, GoldChange);
-        Send.UnregisterMsg(SendType.DiamondChange, DiamondChange);
-        Send.UnregisterMsg(SendType.ShowTopClose, ShowTopClose);
-        Send.UnregisterMsg(SendType.ShowFlyCoin, ShowFlyCoin);
-        Send.UnregisterMsg(SendType.NotationChange, GoldChange);
-        Send.UnregisterMsg(SendType.WorldChange, Celebrate);
+        Messages.Stop();
         btnAddMoney?.OnClick.RemoveListener(OnMoneyClick);
         btnAddDiamond?.OnClick.RemoveListener(OnDiamondClick);
         btnClose?.OnClick.RemoveListener(OnCloseClick);

@@ -6,6 +6,8 @@ namespace Barnstack.Game.UI;
 /// <summary>The top of the HUD: spin, income multiplier (opens the shop), the arrow to the next floor to build, and the left column.</summary>
 public sealed class TopPanelProxy
 {
+    Subscriptions? messages;
+
     public readonly GameObject ItemGO;
     public readonly Transform Trans;
     public readonly Button? btnSpin;
@@ -32,6 +34,19 @@ public sealed class TopPanelProxy
         ceoPanelProxy = Trans.Find("LeftPanel/CEO")?.GameObject is { } ceo ? new CEOPanelProxy(ceo) : null;
     }
 
+    // The bus messages listened to while open, listed once for both registering and taking out.
+    Subscriptions Messages => messages ??= new(
+    [
+        (SendType.GoldChange, OnGoldChange),
+        (SendType.FloorUnlock, OnFloorUnlock),
+        (SendType.FactoryChange, FactorChange),
+        (SendType.ShowTopPanel, OnShowTopPanel),
+        (SendType.HideTopPanel, OnHideTopPanel),
+        (SendType.UnlockAllView, OnUnlockAllView),
+        (SendType.CameraClosetChange, OnCameraClosetChange),
+        (SendType.TotalBoostMulChange, OnTotalBoostMulChange),
+    ]);
+
     public void OnOpen()
     {
         ceoPanelProxy?.SetData();
@@ -41,14 +56,7 @@ public sealed class TopPanelProxy
         btnSpin?.OnClick.AddListener(OnBtnSpinClick);
         btnMultiple?.OnClick.AddListener(OnBtnMultipleClick);
         btnNewFloor?.OnClick.AddListener(OnBtnNewFloorClick);
-        Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
-        Send.RegisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.RegisterMsg(SendType.FactoryChange, FactorChange);
-        Send.RegisterMsg(SendType.ShowTopPanel, OnShowTopPanel);
-        Send.RegisterMsg(SendType.HideTopPanel, OnHideTopPanel);
-        Send.RegisterMsg(SendType.UnlockAllView, OnUnlockAllView);
-        Send.RegisterMsg(SendType.CameraClosetChange, OnCameraClosetChange);
-        Send.RegisterMsg(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+        Messages.Listen();
     }
 
     public void OnClose()
@@ -58,14 +66,7 @@ public sealed class TopPanelProxy
         btnSpin?.OnClick.RemoveListener(OnBtnSpinClick);
         btnMultiple?.OnClick.RemoveListener(OnBtnMultipleClick);
         btnNewFloor?.OnClick.RemoveListener(OnBtnNewFloorClick);
-        Send.UnregisterMsg(SendType.GoldChange, OnGoldChange);
-        Send.UnregisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.UnregisterMsg(SendType.FactoryChange, FactorChange);
-        Send.UnregisterMsg(SendType.ShowTopPanel, OnShowTopPanel);
-        Send.UnregisterMsg(SendType.HideTopPanel, OnHideTopPanel);
-        Send.UnregisterMsg(SendType.UnlockAllView, OnUnlockAllView);
-        Send.UnregisterMsg(SendType.CameraClosetChange, OnCameraClosetChange);
-        Send.UnregisterMsg(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+        Messages.Stop();
     }
 
     public void ShowBtn(bool isShow) => ItemGO.SetActive(isShow);

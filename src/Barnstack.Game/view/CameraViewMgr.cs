@@ -28,7 +28,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
     readonly float perFloorHeight = 10f;
     readonly float smoothTime = 0.2f;
-    readonly (SendType Type, BroadcastCallBack Handler)[] handlers;
+    readonly Subscriptions messages;
     Camera? m_camera;
     Camera? fx_camera;
     Vector2 firstInputPos;
@@ -44,13 +44,13 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
     public CameraViewMgr()
     {
-        handlers =
+        messages = new(
         [
             (SendType.FloorUnlock, FloorUnlock),
             (SendType.FactoryChange, FactoryChange),
             (SendType.UnlockAllView, OnUnlockAllView),
             (SendType.CameraToLastLockFloor, CameraToLastLockFloor),
-        ];
+        ]);
     }
 
     public bool IsClosest { get; private set; }
@@ -65,7 +65,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
     public float Highest => highest;
 
-    public IEnumerable<SendType> HeardKinds => handlers.Select(h => h.Type);
+    public IEnumerable<SendType> HeardKinds => messages.Kinds;
 
     /// <summary>Tall screens get the widest view.</summary>
     public static float FieldOfViewFor(float aspect) => aspect > 0.7f ? 60f : aspect > 0.5f ? 65f : 75f;
@@ -108,18 +108,12 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
     public void InitMsg()
     {
-        foreach (var (type, handler) in handlers)
-        {
-            Send.RegisterMsg(type, handler);
-        }
+        messages.Listen();
     }
 
     public void ClearMsg()
     {
-        foreach (var (type, handler) in handlers)
-        {
-            Send.UnregisterMsg(type, handler);
-        }
+        messages.Stop();
     }
 
     public bool CanCtrl() => m_camera is { Enabled: true } && WindowMgr.Instance.openList.Count < MAX_OPEN_WINDOWS;

@@ -15,13 +15,13 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     readonly Dictionary<string, Transform> portalDic = [];
     readonly Dictionary<int, FactoryView> factoryViewDic = [];
-    readonly (SendType Type, BroadcastCallBack Handler)[] handlers;
+    readonly Subscriptions messages;
     FactoryView? currentFactoryView;
     bool inChange;
 
     public FactoryViewMgr()
     {
-        handlers =
+        messages = new(
         [
             (SendType.HidePortal, OnHidePortal),
             (SendType.PreFactory, OnPreFactory),
@@ -46,7 +46,7 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
             (SendType.CollectBoxs, CollectBoxs),
             (SendType.FloorPlayAnim, FloorPlayAnim),
             (SendType.CreateMainRoadProduct, CreateMainRoadProduct),
-        ];
+        ]);
     }
 
     public FactoryView? CurrentFactoryView => currentFactoryView;
@@ -58,7 +58,7 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
     public IReadOnlyDictionary<string, Transform> Portals => portalDic;
 
     /// <summary>The message kinds this manager hears, in registration order.</summary>
-    public IEnumerable<SendType> HeardKinds => handlers.Select(h => h.Type);
+    public IEnumerable<SendType> HeardKinds => messages.Kinds;
 
     public void Init()
     {
@@ -72,18 +72,12 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void InitMsg()
     {
-        foreach (var (type, handler) in handlers)
-        {
-            Send.RegisterMsg(type, handler);
-        }
+        messages.Listen();
     }
 
     public void ClearMsg()
     {
-        foreach (var (type, handler) in handlers)
-        {
-            Send.UnregisterMsg(type, handler);
-        }
+        messages.Stop();
     }
 
     public void InitFactory()
