@@ -134,67 +134,56 @@ public abstract class BaseWindow : Component
         canvasGroup.Interactable = true;
     }
 
-    public void PlayOpenAnim()
+    public void PlayOpenAnim() => Animate(windowInfo.openAnimType, opening: true, OnOpen);
+
+    public void PlayCloseAnim() => Animate(windowInfo.closeAnimType, opening: false, OnClose);
+
+    // One animation for both ways: opening runs from the closed look (off its place, shrunk to
+    // nothing, clear) to the open one, closing runs back from where the window stands.
+    void Animate(OpenAnimType type, bool opening, Action done)
     {
         KillTween();
         var info = windowInfo;
-        switch (info.openAnimType)
+        var end = opening ? 1f : 0f;
+        switch (type)
         {
             case OpenAnimType.Position:
-                Transform.LocalPosition = info.defaultPos;
-                Carry(Transform.LocalMoveTo(info.openPos, info.animTime), OnOpen);
+                Transform.LocalPosition = opening ? info.defaultPos : info.openPos;
+                Carry(Transform.LocalMoveTo(opening ? info.openPos : info.defaultPos, info.animTime), done);
                 break;
             case OpenAnimType.Scale:
-                Transform.LocalScale = System.Numerics.Vector3.Zero;
-                Carry(Transform.ScaleTo(1f, info.animTime), OnOpen);
+                StartClosedIf(opening, scale: true, alpha: false);
+                Carry(Transform.ScaleTo(end, info.animTime), done);
                 break;
             case OpenAnimType.Alpha:
-                canvasGroup.Alpha = 0f;
-                Carry(canvasGroup.FadeTo(1f, info.animTime), OnOpen);
+                StartClosedIf(opening, scale: false, alpha: true);
+                Carry(canvasGroup.FadeTo(end, info.animTime), done);
                 break;
             case OpenAnimType.ScaleAndAlpha:
-                canvasGroup.Alpha = 0f;
-                Transform.LocalScale = System.Numerics.Vector3.Zero;
-                Carry(Transform.ScaleTo(1f, info.animTime), OnOpen);
-                canvasGroup.FadeTo(1f, info.animTime).Unscaled();
+                StartClosedIf(opening, scale: true, alpha: true);
+                Carry(Transform.ScaleTo(end, info.animTime), done);
+                canvasGroup.FadeTo(end, info.animTime).Unscaled();
                 break;
             case OpenAnimType.Custom:
-                OnOpen();
+                done();
                 Log.Error("未实现");
                 break;
             default:
-                OnOpen();
+                done();
                 break;
         }
     }
 
-    public void PlayCloseAnim()
+    void StartClosedIf(bool opening, bool scale, bool alpha)
     {
-        KillTween();
-        var info = windowInfo;
-        switch (info.closeAnimType)
+        if (opening && scale)
         {
-            case OpenAnimType.Position:
-                Transform.LocalPosition = info.openPos;
-                Carry(Transform.LocalMoveTo(info.defaultPos, info.animTime), OnClose);
-                break;
-            case OpenAnimType.Scale:
-                Carry(Transform.ScaleTo(0f, info.animTime), OnClose);
-                break;
-            case OpenAnimType.Alpha:
-                Carry(canvasGroup.FadeTo(0f, info.animTime), OnClose);
-                break;
-            case OpenAnimType.ScaleAndAlpha:
-                Carry(Transform.ScaleTo(0f, info.animTime), OnClose);
-                canvasGroup.FadeTo(0f, info.animTime).Unscaled();
-                break;
-            case OpenAnimType.Custom:
-                OnClose();
-                Log.Error("未实现");
-                break;
-            default:
-                OnClose();
-                break;
+            Transform.LocalScale = System.Numerics.Vector3.Zero;
+        }
+
+        if (opening && alpha)
+        {
+            canvasGroup.Alpha = 0f;
         }
     }
 
