@@ -231,6 +231,50 @@ public sealed class SavedInt(string key, int fallback = 0, int min = int.MinValu
             : number;
 }
 
+/// <summary>A switch stored as the int 1 (on) or 0 (off).</summary>
+public sealed class SavedBool(string key, bool fallback) : SavedValue<bool>(key, fallback)
+{
+    protected override void Store(bool newValue) => LocalSave.SetBool(Key, newValue);
+
+    protected override bool Decode(object stored, bool fallback) => WholeNumberOf(stored) switch
+    {
+        1 when stored is int => true,
+        0 when stored is int => false,
+        1 => OtherKind(stored, true),
+        0 => OtherKind(stored, false),
+        _ => Damaged(stored, "the value is neither 0 nor 1", fallback),
+    };
+}
+
+/// <summary>A float stored as a float, within a range of sound values (a volume from 0 to 1).</summary>
+public sealed class SavedFloat(string key, float fallback, float min, float max) : SavedValue<float>(key, fallback)
+{
+    protected override void Store(float newValue) => LocalSave.SetFloat(Key, newValue);
+
+    protected override float Decode(object stored, float fallback)
+    {
+        var number = stored switch
+        {
+            float f => f,
+            double d => (float)d,
+            int i => OtherKind(stored, (float)i),
+            long l => OtherKind(stored, (float)l),
+            _ => float.NaN,
+        };
+
+        if (!float.IsFinite(number))
+        {
+            return Damaged(stored, "the value is not a number", fallback);
+        }
+
+        return number < min || number > max
+            ? Damaged(stored, string.Format(CultureInfo.InvariantCulture, "the value is outside {0}..{1}", min, max), Math.Clamp(number, min, max))
+            : number;
+    }
+
+    protected override float Keep(float newValue) => float.IsFinite(newValue) ? Math.Clamp(newValue, min, max) : Fallback;
+}
+
 /// <summary>A long (a Unix time) stored as its decimal digits.</summary>
 public sealed class SavedLong(string key, long fallback = 0) : SavedValue<long>(key, fallback)
 {

@@ -15,23 +15,24 @@ public enum HapticPulse
 /// </summary>
 public sealed class SettingsMgr : Singleton<SettingsMgr>
 {
-    public readonly string MUSIC_KEY;
-    public readonly string VIRATE_KEY;
+    public readonly string MUSIC_KEY = "OpenMusic";
+    public readonly string VIRATE_KEY = "OpenVirate";
     public const string SOUND_KEY = "OpenSound";
     public const string MUSIC_VOLUME_KEY = "MusicVolume";
     public const string SOUND_VOLUME_KEY = "SoundVolume";
     public const string NOTATION_KEY = "NumberNotation";
-    public bool m_openMusic;
-    public bool m_OpenVirate;
-    bool openSound = true;
-    float musicVolume = 1f;
-    float soundVolume = 1f;
-    NumberNotation notation = NumberNotation.Letters;
+
+    readonly SavedBool music;
+    readonly SavedBool vibrate;
+    readonly SavedBool sound = new(SOUND_KEY, true);
+    readonly SavedFloat musicVolume = new(MUSIC_VOLUME_KEY, 1f, 0f, 1f);
+    readonly SavedFloat soundVolume = new(SOUND_VOLUME_KEY, 1f, 0f, 1f);
+    readonly SavedInt notation = new(NOTATION_KEY, (int)NumberNotation.Letters);
 
     public SettingsMgr()
     {
-        MUSIC_KEY = "OpenMusic";
-        VIRATE_KEY = "OpenVirate";
+        music = new(MUSIC_KEY, true);
+        vibrate = new(VIRATE_KEY, true);
     }
 
     /// <summary>The sound director on the start-up object, told at once when a switch or a volume changes.</summary>
@@ -39,11 +40,10 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
 
     public bool OpenMusic
     {
-        get => m_openMusic;
+        get => music.Value;
         set
         {
-            m_openMusic = value;
-            LocalSave.SetBool(MUSIC_KEY, value);
+            music.Value = value;
             Sounds?.RefreshMusic();
         }
     }
@@ -51,11 +51,10 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     /// <summary>Sound effects on or off; off mutes the effect channel at once.</summary>
     public bool OpenSound
     {
-        get => openSound;
+        get => sound.Value;
         set
         {
-            openSound = value;
-            LocalSave.SetBool(SOUND_KEY, value);
+            sound.Value = value;
             Sounds?.RefreshVolumes();
         }
     }
@@ -63,11 +62,10 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     /// <summary>Music volume from 0 to 1.</summary>
     public float MusicVolume
     {
-        get => musicVolume;
+        get => musicVolume.Value;
         set
         {
-            musicVolume = ClampVolume(value);
-            LocalSave.SetFloat(MUSIC_VOLUME_KEY, musicVolume);
+            musicVolume.Value = value;
             Sounds?.RefreshVolumes();
         }
     }
@@ -75,11 +73,10 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     /// <summary>Sound-effect volume from 0 to 1.</summary>
     public float SoundVolume
     {
-        get => soundVolume;
+        get => soundVolume.Value;
         set
         {
-            soundVolume = ClampVolume(value);
-            LocalSave.SetFloat(SOUND_VOLUME_KEY, soundVolume);
+            soundVolume.Value = value;
             Sounds?.RefreshVolumes();
         }
     }
@@ -87,13 +84,12 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     /// <summary>How amounts are written; a change is told on the bus so that texts already on screen are written again.</summary>
     public NumberNotation Notation
     {
-        get => notation;
+        get => (NumberNotation)notation.Value;
         set
         {
-            var changed = value != notation;
-            notation = value;
-            ToolMgr.Instance.Notation = value;
-            LocalSave.SetInt(NOTATION_KEY, (int)value);
+            var changed = (int)value != notation.Value;
+            notation.Value = (int)value;
+            ToolMgr.Instance.Notation = Notation;
             if (changed)
             {
                 Send.SendMsg(SendType.NotationChange, Send.EmptyArgs);
@@ -106,26 +102,22 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
 
     public bool OpenVirate
     {
-        get => m_OpenVirate;
-        set
-        {
-            m_OpenVirate = value;
-            LocalSave.SetBool(VIRATE_KEY, value);
-        }
+        get => vibrate.Value;
+        set => vibrate.Value = value;
     }
 
     public void Init()
     {
-        m_OpenVirate = LocalSave.GetBool(VIRATE_KEY, true);
-        m_openMusic = LocalSave.GetBool(MUSIC_KEY, true);
-        openSound = LocalSave.GetBool(SOUND_KEY, true);
-        musicVolume = ReadVolume(MUSIC_VOLUME_KEY);
-        soundVolume = ReadVolume(SOUND_VOLUME_KEY);
-        notation = ReadNotation();
-        ToolMgr.Instance.Notation = notation;
+        vibrate.Load();
+        music.Load();
+        sound.Load();
+        musicVolume.Load();
+        soundVolume.Load();
+        notation.Load();
+        notation.Require(stored => Enum.IsDefined((NumberNotation)stored), "the value names no notation", (int)NumberNotation.Letters);
+        ToolMgr.Instance.Notation = Notation;
         UiScale.Apply();
     }
-
 
     public void Clear()
     {
@@ -139,35 +131,10 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     {
     }
 
-    static float ClampVolume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-
-    static float ReadVolume(string key)
-    {
-        var stored = LocalSave.GetFloat(key, 1f);
-        if (!float.IsFinite(stored) || stored < 0f || stored > 1f)
-        {
-            Log.Warning($"Setting {key} = {stored} is no volume from 0 to 1; using {ClampVolume(stored)}");
-        }
-
-        return ClampVolume(stored);
-    }
-
-    static NumberNotation ReadNotation()
-    {
-        var stored = LocalSave.GetInt(NOTATION_KEY, (int)NumberNotation.Letters);
-        if (Enum.IsDefined((NumberNotation)stored))
-        {
-            return (NumberNotation)stored;
-        }
-
-        Log.Warning($"Setting {NOTATION_KEY} = {stored} names no notation; using letters");
-        return NumberNotation.Letters;
-    }
-
     /// <summary>A desktop has no haptics: the pulse is only logged, and only while vibration is on.</summary>
     public void PlayVibrate(HapticPulse pulse)
     {
-        if (m_OpenVirate)
+        if (vibrate.Value)
         {
             Log.Info("PlayVibrate");
         }

@@ -83,4 +83,36 @@ public sealed class ToolMgrNotationTests : FreshProcess
         Assert.Equal(read, SettingsMgr.Instance.MusicVolume);
         Assert.Equal(read, SettingsMgr.Instance.SoundVolume);
     }
+
+    // (key, what is stored, the switch or volume it reads as, the line it gives)
+    public static TheoryData<string, object, float, string> DamagedSettings => new()
+    {
+        { "OpenMusic", 7, 1f, "7 Error:the value is neither 0 nor 1; saved under OpenMusic, read as True" },
+        { "OpenMusic", "yes", 1f, "yes Error:the value is neither 0 nor 1; saved under OpenMusic, read as True" },
+        { "OpenMusic", "0", 0f, "0 is stored under OpenMusic as a String; read as False" },
+        { SettingsMgr.MUSIC_VOLUME_KEY, "loud", 1f, "loud Error:the value is not a number; saved under MusicVolume, read as 1" },
+        { SettingsMgr.MUSIC_VOLUME_KEY, 3, 1f, "3 is stored under MusicVolume as a Int32; read as 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSettings))]
+    public void A_damaged_setting_is_told_read_as_a_sound_one_and_left_in_the_store(string key, object stored, float read, string line)
+    {
+        if (stored is int number)
+        {
+            LocalSave.SetInt(key, number);
+        }
+        else
+        {
+            LocalSave.SetString(key, (string)stored);
+        }
+
+        using var log = new LogCapture();
+
+        SettingsMgr.Instance.Init();
+
+        Assert.Equal(read, key == SettingsMgr.MUSIC_VOLUME_KEY ? SettingsMgr.Instance.MusicVolume : SettingsMgr.Instance.OpenMusic ? 1f : 0f);
+        Assert.Contains(log.Errors.Concat(log.Warnings), l => l.Contains(line, StringComparison.Ordinal));
+        Assert.Equal(stored, LocalSave.GetStored(key));
+    }
 }
