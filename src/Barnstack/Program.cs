@@ -83,13 +83,17 @@ public static class Program
     static int Play(Options options, PreferencesStore store, string saveDir, string logPath)
     {
         Preferences.Current = store;
-        UnixClock.Current = new SystemClock(options.ClockOffset);
+        var headlessClock = GameClock.Install(options);
+        if (options.Seed is { } seed)
+        {
+            GameRandom.Source = new Random(seed);
+        }
         SDKBundle.UseSaveFolder(saveDir);
         SaveLocation.Use(saveDir);
         EngineLoop.Install();
         // Opening the window takes a quarter of a second of native work: draw the sprites meanwhile.
         using var spritesAhead = options.Headless ? null : ResourceStore.RasteriseSpritesAhead();
-        using var backend = OpenBackend(options);
+        using var backend = OpenBackend(options, headlessClock);
         if (backend is null)
         {
             return ExitNoWindow;
@@ -108,7 +112,7 @@ public static class Program
         using var forgetAhead = spritesAhead is null ? null : ForgetOnceInPlay(spritesAhead);
         if (options.Autoplay)
         {
-            AutoPlayer.Begin();
+            AutoPlayer.Begin(options.Seed ?? 1);
         }
 
         using var failure = options.FailAtFrame is { } failAt ? FatalError.FailAt(failAt) : null;
@@ -156,9 +160,9 @@ public static class Program
             name: "sprites ahead");
     }
 
-    static IHostBackend? OpenBackend(Options options) =>
+    static IHostBackend? OpenBackend(Options options, ManualClock? headlessClock) =>
         options.Headless
-            ? new HeadlessBackend(options.FrameSeconds)
+            ? new HeadlessBackend(options.FrameSeconds, headlessClock)
             : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite);
 
     /// <summary>"Barnstack 1.0.1": the product version, without the build's source revision.</summary>

@@ -1,10 +1,14 @@
+using Barnstack.Engine.Timing;
+
 namespace Barnstack.Engine.Hosting;
 
 /// <summary>
 /// No window, no GL: every frame is <paramref name="frameSeconds"/> long and is "drawn" on the
-/// null device, so the same render paths run as in a window.
+/// null device, so the same render paths run as in a window. With a <paramref name="clock"/>, the
+/// wall clock moves by each frame's time too: N frames are N × frameSeconds of clock, as a player
+/// would live them, whatever the speed of the machine.
 /// </summary>
-public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
+public sealed class HeadlessBackend(float frameSeconds, ManualClock? clock = null) : IHostBackend
 {
     public bool CloseRequested => false;
 
@@ -12,7 +16,11 @@ public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
 
     public bool IsMinimised => false;
 
-    public float BeginFrame() => frameSeconds;
+    public float BeginFrame()
+    {
+        clock?.Advance(frameSeconds);
+        return frameSeconds;
+    }
 
     public void EndFrame() => Rendering.Renderer.RenderFrame();
 

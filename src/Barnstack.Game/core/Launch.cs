@@ -68,6 +68,8 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state == BattleState.Game)
         {
+            // every frame in play is seen: a frame that runs while unfocused is not time away
+            OfflineMgr.Instance.SeeFrame();
             FactoryMgr.Instance.Update();
             BoostMgr.Instance.Update();
             UpdateView();

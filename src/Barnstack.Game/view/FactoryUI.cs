@@ -139,10 +139,13 @@ public sealed class FactoryUI
         Util.SetText(txtSkipCost, "{0}", ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3));
     }
 
-    /// <summary>Whole hours, then minutes and seconds of two digits each: 1:05:09, 0:05:09.</summary>
+    /// <summary>
+    /// Whole hours, then minutes and seconds of two digits each: 1:05:09, 0:05:09. The seconds are
+    /// rounded first: the progress is single precision, so 840 s left can come as 839.99994.
+    /// </summary>
     public static string TimeLeftText(double seconds)
     {
-        var left = TimeSpan.FromSeconds(Math.Max(0d, seconds));
+        var left = TimeSpan.FromSeconds(Math.Round(Math.Max(0d, seconds), MidpointRounding.AwayFromZero));
         return ((int)left.TotalHours).ToString(GameCulture.Culture) + ":" + left.ToString(@"mm\:ss", GameCulture.Culture);
     }
 
