@@ -110,6 +110,7 @@ public static class Program
         new GameObject("Launch").AddComponent<Launch>();
         DesktopKeys.Create(saveDir);
         using var forgetAhead = spritesAhead is null ? null : ForgetOnceInPlay(spritesAhead);
+        using var progress = options.Autoplay ? LogProgress() : null;
         if (options.Autoplay)
         {
             AutoPlayer.Begin(options.Seed ?? 1);
@@ -141,6 +142,24 @@ public static class Program
         }
 
         return saved ? ExitOk : ExitNotSaved;
+    }
+
+    /// <summary>Where the bot's run stands, every five minutes of play, in the log.</summary>
+    static IDisposable LogProgress()
+    {
+        const double Every = 300;
+        var next = Every;
+        return FrameLoop.AddSystem(
+            FramePhase.EndOfFrame,
+            () =>
+            {
+                if (FrameTime.TimeSinceStartup >= next)
+                {
+                    next += Every;
+                    Log.Info(GameSummary.Progress(FrameTime.TimeSinceStartup / 60));
+                }
+            },
+            name: "progress");
     }
 
     /// <summary>Lets go of the sprites drawn ahead that start-up did not ask for, once the game is in play.</summary>

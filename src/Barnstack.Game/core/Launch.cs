@@ -1,6 +1,7 @@
 using System.Collections;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Timing;
 
 namespace Barnstack.Game;
 
@@ -42,6 +43,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         MissionMgr.Instance.Init();
         CEOMgr.Instance.Init();
         BoostMgr.Instance.Init();
+        AdOfferMgr.Instance.Init();
         TaskMgr.Instance.Init();
         ShopMgr.Instance.Init();
         SpinMgr.Instance.Init();
@@ -72,6 +74,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
             OfflineMgr.Instance.SeeFrame();
             FactoryMgr.Instance.Update();
             BoostMgr.Instance.Update();
+            AdOfferMgr.Instance.Update(FrameTime.DeltaTime);
             UpdateView();
         }
     }

@@ -26,6 +26,7 @@ public sealed class FactoryUI
     readonly Text? txtSkipCost;
     readonly Button? btnAD;
     readonly Button? btnSkip;
+    readonly AdOfferButton adSkip;
     readonly Vector3 rootHome;
     float rootShift;
 
@@ -45,6 +46,7 @@ public sealed class FactoryUI
         txtSkipCost = Util.GetChildControl<Text>(BuildingPermitPending?.GameObject, "btnDiamond/Text");
         btnAD = Util.GetChildControl<Button>(BuildingPermitPending?.GameObject, "btnSkip");
         btnSkip = Util.GetChildControl<Button>(BuildingPermitPending?.GameObject, "btnDiamond");
+        adSkip = new AdOfferButton(btnAD, AdOfferType.SkipCountdown, coolingFontSize: 40f);
 
         btnUnlock?.OnClick.AddListener(OnUnlockClick);
         btnBuilding?.OnClick.AddListener(OnUnlockClick);
@@ -137,6 +139,7 @@ public sealed class FactoryUI
         var progress = floor.GetUnlockTimeProgress();
         Util.SetText(txtTime, "{0}", TimeLeftText((1f - progress) * floor.TotalUnlockTime * 60f));
         Util.SetText(txtSkipCost, "{0}", ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3));
+        adSkip.Refresh();
     }
 
     /// <summary>
@@ -238,5 +241,12 @@ public sealed class FactoryUI
         }
     }
 
-    public void OnADClick() => FloorInfo?.TrySkipUnlockTime(UnLockType.AD);
+    /// <summary>The free skip: one of the banked charges, which come back with play time.</summary>
+    public void OnADClick()
+    {
+        if (FloorInfo is { UnlockTime: >= 1 } floor)
+        {
+            adSkip.Click(() => floor.TrySkipUnlockTime(UnLockType.AD));
+        }
+    }
 }
