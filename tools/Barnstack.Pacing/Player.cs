@@ -68,7 +68,9 @@ public sealed class Player
     public BuildWait Wait => cashWait > due ? BuildWait.Cash : due > 0 ? BuildWait.Countdown : BuildWait.None;
 
     /// <summary>The next build waits on a countdown whose skip the diamonds on hand cannot pay.</summary>
-    public bool DiamondBound { get; private set; }
+    public bool DiamondBound => skipTooDear && Wait == BuildWait.Countdown;
+
+    bool skipTooDear;
 
     public void Think(double playSeconds)
     {
@@ -279,7 +281,7 @@ public sealed class Player
     /// </summary>
     void SkipShortCountdowns(RefWorld world)
     {
-        DiamondBound = false;
+        skipTooDear = false;
         for (var id = world.StartFactory; id <= world.EndFactory; id++)
         {
             var floor = Reachable(world, id)?.GetLastFloor(false);
@@ -298,7 +300,7 @@ public sealed class Player
             }
             else if (ready && cost > CurrencyMgr.Instance.Diamond)
             {
-                DiamondBound = true;
+                skipTooDear = true;
             }
         }
     }

@@ -52,6 +52,11 @@ public static class Program
             Console.WriteLine("reading: " + sentence);
         }
 
+        if (options.Eager)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"offers: free skips={result.Tally.FreeSkips} flying rewards={result.Tally.FlyRewards} spins={result.Tally.Spins}"));
+        }
+
         Console.WriteLine(SummaryLine(result));
         return 0;
     }
