@@ -1,5 +1,7 @@
+using System.Numerics;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Resources;
+using Barnstack.Engine.Scene;
 using Barnstack.Engine.UI;
 
 namespace Barnstack.Game;
@@ -23,11 +25,22 @@ public sealed class AdOfferButton
     readonly string readyText;
     readonly float readyFontSize;
     readonly float coolingFontSize;
+    readonly Transform? icon;
+    readonly RectTransform? labelRect;
+    readonly Vector2 readyLabelPosition;
+    readonly Vector2 readyLabelSize;
+    readonly float coolingLabelWidth;
     bool cooling;
 
-    public AdOfferButton(Button? button, AdOfferType type, float coolingFontSize)
+    /// <summary>
+    /// <paramref name="coolingLabelWidth"/> above 0: a small button whose icon gives way to the
+    /// time left, the label centred across that width.
+    /// </summary>
+    public AdOfferButton(Button? button, AdOfferType type, float coolingFontSize, float coolingLabelWidth = 0f)
     {
         this.type = type;
+        this.coolingLabelWidth = coolingLabelWidth;
+        icon = coolingLabelWidth > 0f ? button?.Transform.Find("icon") : null;
         face = button?.GameObject.GetComponent<Image>();
         shadow = button?.GameObject.GetComponent<Shadow>();
         label = button?.Transform.Find("Text")?.GameObject.GetComponent<Text>();
@@ -37,6 +50,9 @@ public sealed class AdOfferButton
         readyText = label?.Value ?? "";
         readyFontSize = label?.FontSize ?? 0f;
         this.coolingFontSize = coolingFontSize;
+        labelRect = coolingLabelWidth > 0f ? label?.Transform as RectTransform : null;
+        readyLabelPosition = labelRect?.AnchoredPosition ?? Vector2.Zero;
+        readyLabelSize = labelRect?.SizeDelta ?? Vector2.Zero;
     }
 
     /// <summary>True while no charge is ready (the button is grey).</summary>
@@ -112,6 +128,13 @@ public sealed class AdOfferButton
         {
             label.FontSize = coolingFontSize;
         }
+
+        icon?.GameObject.SetActive(false);
+        if (labelRect is not null)
+        {
+            labelRect.SizeDelta = readyLabelSize with { X = coolingLabelWidth };
+            labelRect.AnchoredPosition = readyLabelPosition with { X = 0f };
+        }
     }
 
     void Restore()
@@ -131,6 +154,13 @@ public sealed class AdOfferButton
         {
             label.Value = readyText;
             label.FontSize = readyFontSize;
+        }
+
+        icon?.GameObject.SetActive(true);
+        if (labelRect is not null)
+        {
+            labelRect.SizeDelta = readyLabelSize;
+            labelRect.AnchoredPosition = readyLabelPosition;
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class FactoryUI
         txtSkipCost = Util.GetChildControl<Text>(BuildingPermitPending?.GameObject, "btnDiamond/Text");
         btnAD = Util.GetChildControl<Button>(BuildingPermitPending?.GameObject, "btnSkip");
         btnSkip = Util.GetChildControl<Button>(BuildingPermitPending?.GameObject, "btnDiamond");
-        adSkip = new AdOfferButton(btnAD, AdOfferType.SkipCountdown, coolingFontSize: 40f);
+        adSkip = new AdOfferButton(btnAD, AdOfferType.SkipCountdown, coolingFontSize: 54f, coolingLabelWidth: 240f);
 
         btnUnlock?.OnClick.AddListener(OnUnlockClick);
         btnBuilding?.OnClick.AddListener(OnUnlockClick);
