@@ -111,11 +111,15 @@ public class OfflineMgr : Singleton<OfflineMgr>
         return Math.Min(away, cap);
     }
 
-    // The latest time seen only moves forward (the store skips a write of the same second).
+    // The latest time seen only moves forward, and is written once a second, not once a frame.
     void Stamp()
     {
         seenThisRun = Math.Max(Math.Max(seenThisRun, OfflineDate), UnixClock.Seconds);
-        OfflineDate = Math.Max(OfflineDate, ModelClock.Now());
+        var now = ModelClock.Now();
+        if (now > OfflineDate)
+        {
+            OfflineDate = now;
+        }
     }
 
     /// <summary>The share of income paid for time away: 0.1, raised by the CEOs' AwayProfit.</summary>
