@@ -65,6 +65,12 @@ public sealed class BotJudgement
             return 0;
         }
 
+        if (ShowsTimeLeft(seen))
+        {
+            // a free offer still coming back: a press would only say when
+            return 0;
+        }
+
         return seen.Name switch
         {
             "btnUpgrade" => WorthUpgrading(seen, look) ? habit : 0,
@@ -117,6 +123,10 @@ public sealed class BotJudgement
 
         return false;
     }
+
+    /// <summary>A label that reads as a time left ("0:09:58") is an offer not ready yet.</summary>
+    static bool ShowsTimeLeft(SeenButton seen) =>
+        seen.Label is { Length: >= 7 } label && label[^3] == ':' && label[^6] == ':' && label.All(c => char.IsAsciiDigit(c) || c == ':');
 
     /// <summary>The badge with a count on a button says something is waiting to be claimed behind it.</summary>
     static bool ShowsBadge(SeenButton seen) => seen.Button.Transform.Find("tip") is { GameObject.ActiveInHierarchy: true };

@@ -30,6 +30,12 @@ public sealed record Options
     public bool Help { get; init; }
 
     public bool Version { get; init; }
+
+    /// <summary>Seeds every random draw of the game and the bot; none: a fresh seed each run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Unix seconds the game's clock reads at start (before the offset); none: the real time.</summary>
+    public long? ClockStart { get; init; }
 }
 
 /// <summary>Parses the options; a wrong one gives an error text instead of options.</summary>
@@ -48,6 +54,9 @@ public static class CommandLine
           --fail-at-frame N   throw an error out of frame N (to try the crash handling)
           --help              print this and exit
           --version           print the version and exit
+          --seed N            seed every random draw of the game and the bot (a run replays)
+          --clock-start UNIX  the clock reads these Unix seconds at start (headless: then it
+                              moves with the frame time)
         """;
 
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -75,6 +84,8 @@ public static class CommandLine
                     "--screenshot" => options with { Screenshot = NonEmpty(name, Value()) },
                     "--size" => ParseSize(options, Value()),
                     "--fail-at-frame" => options with { FailAtFrame = ParseLong(name, Value(), min: 1) },
+                    "--seed" => options with { Seed = (int)ParseLong(name, Value(), min: 0, max: int.MaxValue) },
+                    "--clock-start" => options with { ClockStart = ParseLong(name, Value(), min: 0, max: MaxClockStart) },
                     _ => throw new FormatException($"unknown option '{name}'"),
                 };
             }
@@ -87,10 +98,18 @@ public static class CommandLine
         return (options, null);
     }
 
+    // Year 9999 and a bit: beyond it no date can be made of the clock.
+    const long MaxClockStart = 253_000_000_000;
+
     static long ParseLong(string name, string text, long min) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min
             ? value
             : throw new FormatException($"{name} takes a whole number of at least {min}, not '{text}'");
+
+    static long ParseLong(string name, string text, long min, long max) =>
+        long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
+            ? value
+            : throw new FormatException($"{name} takes a whole number from {min} to {max}, not '{text}'");
 
     static double ParseDouble(string name, string text, double min, double max) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max

@@ -109,10 +109,16 @@ public static class Program
 
     static int Play(Options options, PreferencesStore store, string saveDir, string logPath)
     {
-        using var game = GameStart.Prepare(store, new SystemClock(options.ClockOffset), saveDir);
+        var (clock, headlessClock) = GameClock.For(options);
+        using var game = GameStart.Prepare(store, clock, saveDir);
+        if (options.Seed is { } seed)
+        {
+            GameRandom.Source = new Random(seed);
+        }
+
         // Opening the window takes a quarter of a second of native work: draw the sprites meanwhile.
         using var spritesAhead = options.Headless ? null : ResourceStore.RasteriseSpritesAhead();
-        using var backend = OpenBackend(options, saveDir);
+        using var backend = OpenBackend(options, saveDir, headlessClock);
         if (backend is null)
         {
             return ExitNoWindow;
@@ -121,9 +127,10 @@ public static class Program
         AudioDevice.Open(silent: options.Headless);
         using var audio = new Closer(AudioDevice.Close);
         game.Launch(new GameParts());
+        using var progress = options.Autoplay ? LogProgress() : null;
         if (options.Autoplay)
         {
-            AutoPlayer.Begin();
+            AutoPlayer.Begin(options.Seed ?? 1);
         }
         using var forgetAhead = spritesAhead is null ? null : ForgetOnceInPlay(spritesAhead);
 
@@ -160,6 +167,24 @@ public static class Program
         return saved ? ExitOk : ExitNotSaved;
     }
 
+    /// <summary>Where the bot's run stands, every five minutes of play, in the log.</summary>
+    static IDisposable LogProgress()
+    {
+        const double Every = 300;
+        var next = Every;
+        return FrameLoop.AddSystem(
+            FramePhase.EndOfFrame,
+            () =>
+            {
+                if (FrameTime.TimeSinceStartup >= next)
+                {
+                    next += Every;
+                    Log.Info(GameSummary.Progress(FrameTime.TimeSinceStartup / 60));
+                }
+            },
+            name: "progress");
+    }
+
     /// <summary>Lets go of the sprites drawn ahead that start-up did not ask for, once the game is in play.</summary>
     static IDisposable ForgetOnceInPlay(IDisposable spritesAhead)
     {
@@ -180,9 +205,9 @@ public static class Program
     }
 
     // Without --size the window opens where and as the player left it (kept in the save folder).
-    static IHostBackend? OpenBackend(Options options, string saveDir) =>
+    static IHostBackend? OpenBackend(Options options, string saveDir, ManualClock? headlessClock) =>
         options.Headless
-            ? new HeadlessBackend(options.FrameSeconds)
+            ? new HeadlessBackend(options.FrameSeconds, headlessClock)
             : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite, WindowClass,
                 (options.Width, options.Height) == (new Options().Width, new Options().Height) ? Path.Combine(saveDir, WindowPlacement.FileName) : null);
 

@@ -15,9 +15,10 @@ public enum BuildWait
 
 /// <summary>
 /// The state of the economy at one moment of play. <see cref="CashBound"/>: cash, not a countdown,
-/// holds the next build back by ten minutes or more; <see cref="Boosted"/>: a boost is running.
+/// holds the next build back by ten minutes or more; <see cref="Boosted"/>: a boost is running;
+/// <see cref="DiamondBound"/>: the next build waits on a countdown the diamonds on hand cannot skip.
 /// </summary>
-public readonly record struct Sample(double Minutes, double Income, double Gold, double Diamonds, int Floors, bool CashBound, BuildWait Wait, bool Boosted);
+public readonly record struct Sample(double Minutes, double Income, double Gold, double Diamonds, int Floors, bool CashBound, BuildWait Wait, bool Boosted, int World = 0, bool DiamondBound = false);
 
 /// <summary>
 /// Listens on the game's message bus for the first floor of each factory, each world entered,
@@ -62,7 +63,7 @@ public sealed class PacingLog
 
     public IReadOnlyList<Sample> Samples => samples;
 
-    public void TakeSample(bool cashBound, BuildWait wait)
+    public void TakeSample(Player player)
     {
         var floors = 0;
         foreach (var factory in FactoryMgr.Instance.FactoryDic.Values)
@@ -78,7 +79,8 @@ public sealed class PacingLog
 
         var currency = CurrencyMgr.Instance;
         var boosted = BoostMgr.Instance.GetTotalMul() > 1f;
-        samples.Add(new Sample(playMinutes(), FactoryMgr.Instance.FactorysPerSecondIncome, currency.Gold, currency.Diamond, floors, cashBound, wait, boosted));
+        var world = FactoryMgr.Instance.CurWorldID;
+        samples.Add(new Sample(playMinutes(), FactoryMgr.Instance.FactorysPerSecondIncome, currency.Gold, currency.Diamond, floors, player.CashBound, player.Wait, boosted, world, player.DiamondBound));
     }
 
     void OnFloorBuilt(object[] args)

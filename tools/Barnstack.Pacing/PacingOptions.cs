@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Barnstack.Pacing;
 
 /// <summary>The command line of the pacing tool.</summary>
-public sealed record PacingOptions(double Hours, float Step, int Seed, string? ReportDir, bool Trace = false)
+public sealed record PacingOptions(double Hours, float Step, int Seed, string? ReportDir, bool Trace = false, bool Eager = false, string? ResultFile = null)
 {
     public static bool TryParse(string[] args, out PacingOptions options, out string error)
     {
@@ -21,6 +21,12 @@ public sealed record PacingOptions(double Hours, float Step, int Seed, string? R
                     break;
                 case "--seed" when Number(args, ref i) is { } n && n == Math.Floor(n) && Math.Abs(n) < int.MaxValue:
                     options = options with { Seed = (int)n };
+                    break;
+                case "--player" when i + 1 < args.Length && args[i + 1] is "simple" or "eager":
+                    options = options with { Eager = args[++i] == "eager" };
+                    break;
+                case "--result" when i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
+                    options = options with { ResultFile = args[++i] };
                     break;
                 case "--trace":
                     options = options with { Trace = true };

@@ -7,14 +7,14 @@ namespace Barnstack.Pacing;
 /// <summary>Writes docs/pacing.md (milestones, checks, a short reading) and docs/pacing.svg (the income chart).</summary>
 public static class PacingReport
 {
-    public static void Write(PacingResult result, string dir)
+    public static void Write(PacingResult result, PacingResult? eager, string dir)
     {
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "pacing.svg"), IncomeChart.Svg(result));
-        File.WriteAllText(Path.Combine(dir, "pacing.md"), Markdown(result));
+        File.WriteAllText(Path.Combine(dir, "pacing.md"), Markdown(result, eager));
     }
 
-    public static string Markdown(PacingResult r)
+    public static string Markdown(PacingResult r, PacingResult? eager = null)
     {
         var md = new StringBuilder();
         md.AppendLine("# Pacing");
@@ -28,10 +28,71 @@ public static class PacingReport
         md.AppendLine();
         Checks(md, r);
         Reading(md, r);
+        if (eager is not null)
+        {
+            BothPlayers(md, r, eager);
+        }
+
         Milestones(md, r);
+        if (eager is not null)
+        {
+            md.AppendLine("The eager player's milestones:");
+            md.AppendLine();
+            MilestoneTable(md, eager);
+        }
+
         Amounts(md);
         return md.ToString();
     }
+
+    /// <summary>The player who takes every free offer beside the simple one, world by world.</summary>
+    static void BothPlayers(StringBuilder md, PacingResult simple, PacingResult eager)
+    {
+        md.AppendLine("## Both players");
+        md.AppendLine();
+        md.AppendLine("The eager player plays as the simple one and, like the autoplay bot, takes every free offer the moment it is ready: it spins the wheel every 3.5 s, takes every flying reward whose charge is ready (one a minute), spends every free countdown skip as it comes back, and skips any countdown the diamonds on hand can pay. Free offers cost play time: a countdown skip comes back after 30 minutes of play (two can be banked), the flying reward's cash after 10 and its speed boost after 15; auto-collect stays free.");
+        md.AppendLine();
+        md.AppendLine("| target (eager player) | result |");
+        md.AppendLine("|---|---|");
+        md.AppendLine($"| world 101 no sooner than 45 minutes | {Minutes(PacingChecks.MinutesOf(eager, "world 101"))} |");
+        md.AppendLine(I($"| fewer than 100 floors at 2 hours | {FloorsAt(eager, 120)} |"));
+        md.AppendLine(I($"| not all {PacingChecks.FloorCount()} floors by 6 hours | {FloorsAt(eager, 360)} |"));
+        md.AppendLine(I($"| free offers taken | {eager.Tally.FreeSkips} countdown skips, {eager.Tally.FlyRewards} flying rewards, {eager.Tally.Spins} spins |"));
+        md.AppendLine(I($"| diamonds won and spent | missions {eager.Tally.MissionDiamonds:0}, wheel {eager.Tally.WheelDiamonds:0}; CEOs {eager.Spent.Ceos:0}, countdown skips {eager.Spent.Skips:0}, shop {eager.Spent.Shop:0} |"));
+        md.AppendLine(I($"| state at the end | world {eager.World}, factory {eager.Factory}, {eager.Floors} floors, income {ToolMgr.Instance.ACNum(eager.Income, false, 3)}/s |"));
+        md.AppendLine();
+        md.AppendLine("Minutes of play per world (a sample a minute): when the world was entered, how long was spent in it, and what the next build waited for. Cash-bound: cash held the next build back by 10 minutes or more (a boost or an upgrade is the decision left); diamond-bound: it waited on a countdown whose skip the diamonds on hand could not pay.");
+        md.AppendLine();
+        md.AppendLine("| world | player | entered at | minutes there | waiting on cash | on a countdown | on nothing | cash-bound | diamond-bound |");
+        md.AppendLine("|---|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var world in simple.Samples.Concat(eager.Samples).Select(x => x.World).Where(w => w > 0).Distinct().Order())
+        {
+            foreach (var run in new[] { simple, eager })
+            {
+                WorldRow(md, run, world);
+            }
+        }
+
+        md.AppendLine();
+    }
+
+    static void WorldRow(StringBuilder md, PacingResult run, int world)
+    {
+        var there = run.Samples.Where(x => x.World == world).ToList();
+        var entered = world == PacingChecks.FirstWorld().Index ? 0 : PacingChecks.MinutesOf(run, "world " + world);
+        if (there.Count == 0 && entered is null)
+        {
+            md.AppendLine(I($"| {world} | {run.Player} | not reached | | | | | | |"));
+            return;
+        }
+
+        md.AppendLine(I($"| {world} | {run.Player} | {entered:0.0} | {there.Count} | {there.Count(x => x.Wait == BuildWait.Cash)} | {there.Count(x => x.Wait == BuildWait.Countdown)} | {there.Count(x => x.Wait == BuildWait.None)} | {there.Count(x => x.CashBound)} | {there.Count(x => x.DiamondBound)} |"));
+    }
+
+    static string FloorsAt(PacingResult run, double minutes) =>
+        run.Samples.LastOrDefault(x => x.Minutes <= minutes + 1e-6) is { Minutes: > 0 } s && run.Hours * 60 >= minutes
+            ? I($"{s.Floors} floors at minute {s.Minutes:0}")
+            : "not played that long";
 
     static void Checks(StringBuilder md, PacingResult r)
     {
@@ -72,6 +133,11 @@ public static class PacingReport
     {
         md.AppendLine("## Milestones");
         md.AppendLine();
+        MilestoneTable(md, r);
+    }
+
+    static void MilestoneTable(StringBuilder md, PacingResult r)
+    {
         md.AppendLine("| minutes | hours | milestone |");
         md.AppendLine("|---:|---:|---|");
         foreach (var m in r.Milestones)

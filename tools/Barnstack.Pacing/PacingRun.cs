@@ -15,9 +15,10 @@ public sealed record PacingResult(
     double Diamonds,
     DiamondSpending Spent,
     PlayTally Tally,
-    int Errors);
+    int Errors,
+    string Player = "simple");
 
-/// <summary>Plays the real game for a number of simulated hours with the simple player.</summary>
+/// <summary>Plays the real game for a number of simulated hours with the simple or the eager player.</summary>
 public static class PacingRun
 {
     /// <summary>A frame well below the shortest product interval (3 / 1.75 s, a third of it with the speed boost).</summary>
@@ -35,7 +36,7 @@ public static class PacingRun
             $"trace: {s.Minutes / 60:0.0}h world={f.CurWorldID} factory={f.CurFactoryID} floors={s.Floors} next={nextText} income={s.Income:0.00e0} gold={s.Gold:0.00e0} dia={s.Diamonds} boost={BoostMgr.Instance.GetTotalMul()} bound={(player.CountdownBound ? "time" : "cash")} spent(ceo/skip/shop)={player.Spent.Ceos}/{player.Spent.Skips}/{player.Spent.Shop} ceos={ceos}");
     }
 
-    public static PacingResult Play(double hours, float step, int seed, Action<Milestone>? onMilestone = null, Action<string>? trace = null)
+    public static PacingResult Play(double hours, float step, int seed, Action<Milestone>? onMilestone = null, Action<string>? trace = null, bool eager = false)
     {
         var errorsBefore = Barnstack.Engine.Logging.Log.ErrorCount;
         var game = new GameHarness(step, seed);
@@ -45,12 +46,12 @@ public static class PacingRun
             log.Reached += onMilestone;
         }
 
-        var player = new Player();
+        var player = new Player { Eager = eager };
         var end = hours * 3600.0;
         var nextThink = 0.0;
         // One sample a minute from minute 0 on: the readings count minutes by the samples.
         var nextSample = SampleSeconds;
-        log.TakeSample(player.CashBound, player.Wait);
+        log.TakeSample(player);
         while (game.PlaySeconds < end)
         {
             game.Frame();
@@ -64,7 +65,7 @@ public static class PacingRun
             if (now >= nextSample)
             {
                 nextSample += SampleSeconds;
-                log.TakeSample(player.CashBound, player.Wait);
+                log.TakeSample(player);
                 if (trace != null && log.Samples.Count % 60 == 0)
                 {
                     trace(TraceLine(log.Samples[^1], player));
@@ -74,7 +75,7 @@ public static class PacingRun
 
         if (log.Samples[^1].Minutes < hours * 60 - 1e-6)
         {
-            log.TakeSample(player.CashBound, player.Wait);
+            log.TakeSample(player);
         }
 
         var last = log.Samples[^1];
@@ -91,6 +92,7 @@ public static class PacingRun
             CurrencyMgr.Instance.Diamond,
             player.Spent,
             player.Tally,
-            Barnstack.Engine.Logging.Log.ErrorCount - errorsBefore);
+            Barnstack.Engine.Logging.Log.ErrorCount - errorsBefore,
+            player.Name);
     }
 }

@@ -8,6 +8,9 @@ namespace Barnstack.Pacing;
 /// factory it can reach as soon as the cash is there, skips short countdowns with diamonds,
 /// buys the upgrade that pays for itself soonest, and walks through the portal once a world is
 /// complete. Every action goes through the same model calls the buttons make.
+/// The eager player (<see cref="Eager"/>) does all that and, like the autoplay bot, takes every
+/// free offer the moment it is ready: it spins the wheel without pause, takes each flying reward,
+/// spends every free countdown skip, and skips any countdown it can pay with diamonds.
 /// </summary>
 public sealed class Player
 {
@@ -26,14 +29,26 @@ public sealed class Player
     /// <summary>Seconds between two turns of the free wheel: the player spins it now and then, not without end.</summary>
     const double SpinSeconds = 600;
 
+    /// <summary>The eager player spins as fast as the wheel turns (three seconds and a click).</summary>
+    const double EagerSpinSeconds = 3.5;
+
+    /// <summary>A flying reward comes a minute of play after the last one went away.</summary>
+    const double FlySeconds = 60;
+
     /// <summary>Upgrades bought in one round at most; the rest wait for the next round.</summary>
     const int UpgradesPerThink = 50;
 
     /// <summary>The shop's boost offer the player buys: the cheapest, a long x2.</summary>
     public int BoostOfferId { get; init; } = 201;
 
+    /// <summary>Takes every free offer the moment it is ready, as the autoplay bot does.</summary>
+    public bool Eager { get; init; }
+
+    public string Name => Eager ? "eager" : "simple";
+
+    double nextFly = FlySeconds;
     double nextRound;
-    double nextSpin = SpinSeconds;
+    double nextSpin;
     double cashWait;
     double due;
 
@@ -52,6 +67,11 @@ public sealed class Player
     /// <summary>What the next build waits for, as of the last round.</summary>
     public BuildWait Wait => cashWait > due ? BuildWait.Cash : due > 0 ? BuildWait.Countdown : BuildWait.None;
 
+    /// <summary>The next build waits on a countdown whose skip the diamonds on hand cannot pay.</summary>
+    public bool DiamondBound => skipTooDear && Wait == BuildWait.Countdown;
+
+    bool skipTooDear;
+
     public void Think(double playSeconds)
     {
         var world = FactoryMgr.Instance.RefWorld;
@@ -68,11 +88,23 @@ public sealed class Player
         }
 
         var diamonds = CurrencyMgr.Instance.Diamond;
+        if (nextSpin == 0)
+        {
+            nextSpin = Eager ? EagerSpinSeconds : SpinSeconds;
+        }
+
         if (playSeconds >= nextSpin)
         {
-            nextSpin = playSeconds + SpinSeconds;
+            nextSpin = playSeconds + (Eager ? EagerSpinSeconds : SpinSeconds);
             Spin();
-            Tally.WheelDiamonds += CurrencyMgr.Instance.Diamond - diamonds;
+            Tally.Spins++;
+        }
+
+        Tally.WheelDiamonds += CurrencyMgr.Instance.Diamond - diamonds;
+        if (Eager && playSeconds >= nextFly)
+        {
+            nextFly = playSeconds + FlySeconds;
+            TakeFlyingReward();
         }
 
         diamonds = CurrencyMgr.Instance.Diamond;
@@ -87,6 +119,11 @@ public sealed class Player
         }
 
         BuildNextFloors(world);
+        if (Eager)
+        {
+            UseFreeSkips(world);
+        }
+
         diamonds = CurrencyMgr.Instance.Diamond;
         SkipShortCountdowns(world);
         Spent.Skips += diamonds - CurrencyMgr.Instance.Diamond;
@@ -238,9 +275,13 @@ public sealed class Player
         }
     }
 
-    /// <summary>Diamonds end a countdown that is nearly over, when the floor can then be taken at once.</summary>
-    static void SkipShortCountdowns(RefWorld world)
+    /// <summary>
+    /// Diamonds end a countdown that is nearly over, when the floor can then be taken at once (the
+    /// eager player: any countdown the diamonds on hand can pay, as the bot presses the diamond button).
+    /// </summary>
+    void SkipShortCountdowns(RefWorld world)
     {
+        skipTooDear = false;
         for (var id = world.StartFactory; id <= world.EndFactory; id++)
         {
             var floor = Reachable(world, id)?.GetLastFloor(false);
@@ -251,10 +292,72 @@ public sealed class Player
 
             var minutesLeft = floor.TotalUnlockTime * (1f - floor.GetUnlockTimeProgress());
             var ready = floor.IsFreeFloor() || floor.CanUnlock();
-            if (minutesLeft <= SkipMinutes && ready && floor.GetSkipUnlockTimeCost() <= SpareDiamonds())
+            var cost = floor.GetSkipUnlockTimeCost();
+            var worth = Eager ? cost <= CurrencyMgr.Instance.Diamond : minutesLeft <= SkipMinutes && cost <= SpareDiamonds();
+            if (worth && ready)
             {
                 floor.TrySkipUnlockTime(UnLockType.Diamond);
             }
+            else if (ready && cost > CurrencyMgr.Instance.Diamond)
+            {
+                skipTooDear = true;
+            }
+        }
+    }
+
+    /// <summary>Every free skip charge goes on a countdown as soon as it is there, as a click on the skip button does.</summary>
+    void UseFreeSkips(RefWorld world)
+    {
+        for (var id = world.StartFactory; id <= world.EndFactory; id++)
+        {
+            var floor = Reachable(world, id)?.GetLastFloor(false);
+            if (floor != null && floor.State == FloorState.WaitCutDown && AdOfferMgr.Instance.TryUse(AdOfferType.SkipCountdown))
+            {
+                floor.TrySkipUnlockTime(UnLockType.AD);
+                Tally.FreeSkips++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The flying reward, as its window grants it: one of free cash, the speed boost and
+    /// auto-collect, drawn as the HUD draws it, taken when its charge is ready.
+    /// </summary>
+    void TakeFlyingReward()
+    {
+        var factories = FactoryMgr.Instance;
+        var income = factories.FactorysPerSecondIncome;
+        if (income <= 0)
+        {
+            return;
+        }
+
+        var kinds = new List<FlyRewardType> { FlyRewardType.Coin, FlyRewardType.Boost, FlyRewardType.AutoCollect };
+        if (factories.AutoCollect)
+        {
+            kinds.Remove(FlyRewardType.AutoCollect);
+        }
+
+        if (factories.BoostOpen)
+        {
+            kinds.Remove(FlyRewardType.Boost);
+        }
+
+        var kind = kinds[GameRandom.RangeWithMax(0, kinds.Count - 1)];
+        switch (kind)
+        {
+            case FlyRewardType.Coin when AdOfferMgr.Instance.TryUse(AdOfferType.FlyCash):
+                CurrencyMgr.Instance.AddCoin(income * 300);
+                Tally.FlyRewards++;
+                break;
+            case FlyRewardType.Boost when AdOfferMgr.Instance.TryUse(AdOfferType.FlyBoost):
+                Send.SendMsg(SendType.OpenBoost, Send.EmptyArgs);
+                Tally.FlyRewards++;
+                break;
+            case FlyRewardType.AutoCollect:
+                Send.SendMsg(SendType.OpenAutoCollect, Send.EmptyArgs);
+                Tally.FlyRewards++;
+                break;
         }
     }
 
@@ -413,6 +516,14 @@ public sealed class PlayTally
 
     /// <summary>Floor upgrades bought.</summary>
     public int Upgrades { get; set; }
+
+    public int Spins { get; set; }
+
+    /// <summary>Countdowns ended by a free skip charge.</summary>
+    public int FreeSkips { get; set; }
+
+    /// <summary>Flying rewards taken.</summary>
+    public int FlyRewards { get; set; }
 }
 
 /// <summary>Where the player's diamonds went.</summary>

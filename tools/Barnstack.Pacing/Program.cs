@@ -8,13 +8,15 @@ namespace Barnstack.Pacing;
 /// <summary>
 /// Plays the real game headless with a simple player and prints when the milestones come, then
 /// the reading of the run and a summary line.
-/// <c>--hours H</c> sets the hours of play (default 6); <c>--report</c> also writes
-/// docs/pacing.md and docs/pacing.svg; <c>--step S</c> sets the frame in seconds; <c>--seed N</c>
-/// the random draws.
+/// <c>--hours H</c> sets the hours of play (default 6); <c>--player eager</c> plays the player who
+/// takes every free offer instead; <c>--report</c> also writes docs/pacing.md and docs/pacing.svg,
+/// with both players (the eager one plays in a second process meanwhile, the game being one per
+/// process); <c>--step S</c> sets the frame in seconds; <c>--seed N</c> the random draws;
+/// <c>--result FILE</c> writes the run's figures as JSON.
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Barnstack.Pacing [--hours H] [--step SECONDS] [--seed N] [--report [DOCS_DIR]]";
+    const string Usage = "usage: Barnstack.Pacing [--hours H] [--step SECONDS] [--seed N] [--player simple|eager] [--report [DOCS_DIR]] [--result FILE]";
 
     public static int Main(string[] args)
     {
@@ -28,12 +30,19 @@ public static class Program
         var errors = new MemorySink();
         Log.AddSink(errors);
         var watch = Stopwatch.StartNew();
-        var result = PacingRun.Play(options.Hours, options.Step, options.Seed, m => Console.WriteLine(MilestoneLine(m)), options.Trace ? Console.Error.WriteLine : null);
+        using var eagerRun = options.ReportDir is null ? null : EagerRun.Start(options);
+        var result = PacingRun.Play(options.Hours, options.Step, options.Seed, m => Console.WriteLine(MilestoneLine(m)), options.Trace ? Console.Error.WriteLine : null, options.Eager);
         watch.Stop();
         ReportErrors(errors);
+        if (options.ResultFile is { } file)
+        {
+            PacingResultFile.Write(result, file);
+        }
+
         if (options.ReportDir is { } dir)
         {
-            PacingReport.Write(result, dir);
+            var eager = eagerRun!.Finish();
+            PacingReport.Write(result, eager, dir);
             Console.Error.WriteLine("pacing: wrote " + Path.Combine(dir, "pacing.md") + " and pacing.svg");
         }
 
@@ -41,6 +50,11 @@ public static class Program
         foreach (var sentence in PacingReading.Sentences(result))
         {
             Console.WriteLine("reading: " + sentence);
+        }
+
+        if (options.Eager)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"offers: free skips={result.Tally.FreeSkips} flying rewards={result.Tally.FlyRewards} spins={result.Tally.Spins}"));
         }
 
         Console.WriteLine(SummaryLine(result));

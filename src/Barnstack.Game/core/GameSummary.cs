@@ -6,6 +6,14 @@ namespace Barnstack.Game.Core;
 /// <summary>The one-line account of a run that the program prints when it ends.</summary>
 public static class GameSummary
 {
+    /// <summary>"progress: minute=…": where a run stands after that many minutes of play (a line the bot's runs log).</summary>
+    public static string Progress(double playMinutes)
+    {
+        var factories = FactoryMgr.Instance;
+        var floors = factories.FactoryDic.Values.Sum(f => f.FloorDic.Values.Count(floor => floor.Level > 0));
+        return string.Create(CultureInfo.InvariantCulture, $"progress: minute={playMinutes:0} world={factories.CurWorldID} factory={factories.CurFactoryID} floors={floors} diamonds={CurrencyMgr.Instance.Diamond:0}");
+    }
+
     /// <summary>The line; <paramref name="saved"/> false adds " saved=no" (the progress of the run could not be written).</summary>
     public static string Line(long frames, bool saved = true)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Timing;
 
 namespace Barnstack.Game.Core;
 
@@ -81,6 +82,7 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         MissionMgr.Instance.Init();
         CEOMgr.Instance.Init();
         BoostMgr.Instance.Init();
+        AdOfferMgr.Instance.Init();
         TaskMgr.Instance.Init();
         ShopMgr.Instance.Init();
         SpinMgr.Instance.Init();
@@ -108,8 +110,11 @@ public sealed class Launch : SingletonComponent<Launch>, IApplicationListener
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state == BattleState.Game)
         {
+            // every frame in play is seen: a frame that runs while unfocused is not time away
+            OfflineMgr.Instance.SeeFrame();
             FactoryMgr.Instance.Update();
             BoostMgr.Instance.Update();
+            AdOfferMgr.Instance.Update(FrameTime.DeltaTime);
             UpdateView();
         }
     }

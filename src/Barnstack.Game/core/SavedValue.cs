@@ -93,6 +93,16 @@ public abstract class SavedValue<T>
         }
     }
 
+    /// <summary>
+    /// Stores the reading held in memory over the damaged value in the store: for a value whose
+    /// owner has put it right for good (a countdown dated ahead that now starts now).
+    /// </summary>
+    public void StoreRepaired()
+    {
+        HoldsDamagedReading = false;
+        Store(value);
+    }
+
     /// <summary>Changes the copy in memory without storing it.</summary>
     public void Hold(T newValue)
     {

@@ -13,9 +13,13 @@ public class BoostTimer
     public const string TOTAL_TIME_KEY = "BoostTotalTime_";
     public const string LAST_TIME_KEY = "BoostLastTime_";
 
+    /// <summary>Seconds added to the running boost since it last started: what explains its end time.</summary>
+    public const string ADDED_TIME_KEY = "BoostAddedTime_";
+
     public BoostType type;
     readonly SavedLong m_totalTime;
     readonly SavedLong m_lastTime;
+    readonly SavedLong m_addedTime;
     public string iconStr = "";
     public long OffestTime;
     public float multiple = 1f;
@@ -35,8 +39,10 @@ public class BoostTimer
 
         m_totalTime = new SavedLong(TOTAL_TIME_KEY + type);
         m_lastTime = new SavedLong(LAST_TIME_KEY + type);
+        m_addedTime = new SavedLong(ADDED_TIME_KEY + type, NoRecord);
         m_totalTime.Load();
         m_lastTime.Load();
+        m_addedTime.Load();
         CapTimeLeft();
         CountTime();
     }
@@ -79,9 +85,11 @@ public class BoostTimer
         {
             TotalTime = now;
             LastTime = now;
+            m_addedTime.Value = 0;
         }
 
         TotalTime += addTime;
+        m_addedTime.Value = Math.Max(0, m_addedTime.Value) + addTime;
         inUse = true;
         BoostMgr.Instance.SetTotalMul();
     }
@@ -109,14 +117,23 @@ public class BoostTimer
     /// <summary>Boost seconds that were left at the last save; 0 when none.</summary>
     public long GetChange() => LastTime == 0 || LastTime >= TotalTime ? 0 : TotalTime - LastTime;
 
-    // A saved end time further away than the boost's items could ever reach is damage: one item
-    // (what one shop purchase grants) for the boost running and one for each item still held.
+    // What a save from before the record of added time reads as.
+    const long NoRecord = -1;
+
+    // A saved end time further away than the time added since the boost started is damage: the
+    // game only moves an end by adding bought or used time. Saves from before that record allow
+    // one item (what one shop purchase grants) for the boost running and one for each item still held.
     void CapTimeLeft()
     {
         var now = TimeMgr.GetTimeStamp(true);
+        var cap = m_addedTime.Value >= 0 ? m_addedTime.Value : ItemsHeldCap();
+        m_totalTime.Require(end => end <= now + cap, "the boost time left is beyond " + cap.ToString(CultureInfo.InvariantCulture) + " seconds", now + cap);
+    }
+
+    long ItemsHeldCap()
+    {
         var items = BoostMgr.Instance.infoList.Where(info => info.refBoost.BoostType == type).ToList();
         var perItem = items.Count == 0 ? 0L : items.Max(info => (long)info.refBoost.Time);
-        var cap = perItem * (items.Sum(info => (long)info.BoostBackpack) + 1);
-        m_totalTime.Require(end => end <= now + cap, "the boost time left is beyond " + cap.ToString(CultureInfo.InvariantCulture) + " seconds", now + cap);
+        return perItem * (items.Sum(info => (long)info.BoostBackpack) + 1);
     }
 }

@@ -79,6 +79,7 @@ public class FloorInfo
         m_level.Load();
         m_unlockTime = new SavedLong(GetSaveKey(FLOOR_UNLOCK_TIME));
         m_unlockTime.Load();
+        StartCountdownNoLaterThanNow();
         State = Level > 0 ? FloorState.Unlock : UnlockTime >= 1 ? FloorState.WaitCutDown : FloorState.Lock;
         FactoryType = refFloor.FactoryType;
         InitStepLevel();
@@ -104,6 +105,19 @@ public class FloorInfo
     {
         get => m_unlockTime.Value;
         set => m_unlockTime.Value = value;
+    }
+
+    // A countdown saved as starting after now (a clock that was set ahead) could never finish:
+    // it starts now instead, and is saved so, so that it runs across restarts.
+    void StartCountdownNoLaterThanNow()
+    {
+        var now = ModelClock.Now();
+        var saved = m_unlockTime.Value;
+        m_unlockTime.Require(start => start <= now, "the build countdown starts after now", now);
+        if (m_unlockTime.Value != saved)
+        {
+            m_unlockTime.StoreRepaired();
+        }
     }
 
     /// <summary>Serial number of the next good of this floor.</summary>

@@ -1,13 +1,16 @@
 using System.Globalization;
 using Barnstack.Engine.Logging;
+using Barnstack.Engine.Timing;
 
 namespace Barnstack.Game.Model;
 
 /// <summary>
-/// Earnings while the game is away. The time of every pause and resume is stored; on resume the
-/// time away, capped, is announced so that every factory pays itself a reduced share of its
-/// income, and a long enough absence opens the offline window. Each absence is paid once,
-/// because the resume itself becomes the new reference time.
+/// Earnings while the game is away. Away means no frame ran: the game was closed, killed or
+/// minimised. The latest time the game has seen is stamped at every pause, resume and frame (so
+/// a killed game was seen until its last committed frame); on resume the time since then, capped,
+/// is announced so that every factory pays itself a reduced share of its income, and a long
+/// enough absence opens the offline window. The stamp never goes back: a clock set back pays
+/// nothing until it passes the latest time seen again, so each second is paid at most once.
 /// </summary>
 public class OfflineMgr : Singleton<OfflineMgr>
 {
@@ -15,12 +18,16 @@ public class OfflineMgr : Singleton<OfflineMgr>
 
     readonly SavedLong m_offlineDate = new(OFFLINE_DATE_KEY);
     bool hasInit;
+
+    // The latest time seen in this run, to the fraction of a second: a window that lost focus
+    // but kept running frames comes back after a frame's time away, not after a rounded second.
+    double seenThisRun;
     readonly int maxOffTime = 300;
     readonly int showWindowTime = 60;
     readonly float rewardMul = 0.1f;
 
 
-    /// <summary>Unix seconds of the last pause, quit or resume; 0 when the game never went away.</summary>
+    /// <summary>Unix seconds of the latest time seen (pause, quit, resume or frame); 0 when the game never ran.</summary>
     public long OfflineDate
     {
         get => m_offlineDate.Value;
@@ -30,6 +37,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public void Init()
     {
         m_offlineDate.Load();
+        seenThisRun = 0;
         hasInit = true;
     }
 
@@ -55,13 +63,13 @@ public class OfflineMgr : Singleton<OfflineMgr>
 
         if (pause)
         {
-            OfflineDate = ModelClock.Now();
+            Stamp();
             return;
         }
 
         var off = CountOffTime();
         Log.Info("OffTime :" + off.ToString(CultureInfo.InvariantCulture));
-        OfflineDate = ModelClock.Now();
+        Stamp();
         Send.SendMsg(SendType.OfflineTimeGain, [off]);
         if (off >= showWindowTime)
         {
@@ -69,12 +77,49 @@ public class OfflineMgr : Singleton<OfflineMgr>
         }
     }
 
-    /// <summary>Seconds since the last pause or resume, at most 300 plus the CEOs' AwayTime minutes.</summary>
+    /// <summary>Every frame of play: the game is seen now, so none of this time is paid as time away.</summary>
+    public void SeeFrame()
+    {
+        if (!hasInit)
+        {
+            return;
+        }
+
+        Stamp();
+    }
+
+    /// <summary>
+    /// Seconds since the latest time seen, at most 300 plus the CEOs' AwayTime minutes; 0 when the
+    /// clock is behind that time (it was set back) or the game never ran.
+    /// </summary>
     public long CountOffTime()
     {
-        var away = OfflineDate == 0 ? 0 : ModelClock.Now() - OfflineDate;
+        var away = seenThisRun > 0 ? (long)Math.Floor(UnixClock.Seconds - seenThisRun)
+            : OfflineDate == 0 ? 0 : ModelClock.Now() - OfflineDate;
+        if (away < 0)
+        {
+            // a second's rounding of the saved stamp is no clock change
+            if (away < -1)
+            {
+                Log.Warning("OffTime: the clock is " + (-away).ToString(CultureInfo.InvariantCulture) + " s behind the latest time seen; nothing is away until it passes it");
+            }
+
+            away = 0;
+        }
+
         var cap = (long)(maxOffTime + Addition(CEOSkillType.AwayTime) * 60f);
         return Math.Min(away, cap);
+    }
+
+    // The latest time seen only moves forward, and is written once a second, not once a frame.
+    void Stamp()
+    {
+        seenThisRun = Math.Max(Math.Max(seenThisRun, OfflineDate), UnixClock.Seconds);
+        var now = ModelClock.Now();
+        if (now > OfflineDate)
+        {
+            OfflineDate = now;
+        }
     }
 
     /// <summary>The share of income paid for time away: 0.1, raised by the CEOs' AwayProfit.</summary>

@@ -115,6 +115,16 @@ public class SignMgr : Singleton<SignMgr>
             return 1;
         }
 
-        return (Today() - last.Date).Days;
+        var today = Today();
+        if (last.Date > today)
+        {
+            // A clock that was set ahead signed a day in the future: that day is today, so the
+            // next one comes tomorrow instead of once the calendar catches up.
+            Log.Warning("LastSignedTime " + text + " is after today; read as today");
+            LastSignedTime = DateText(today);
+            return 0;
+        }
+
+        return (today - last.Date).Days;
     }
 }

@@ -21,6 +21,8 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     public Button? btnBoost;
     public Button? btnAutoCollect;
     public FlyRewardType curRewardType;
+    AdOfferButton? cashOffer;
+    AdOfferButton? boostOffer;
 
     public override void InitCtrl()
     {
@@ -33,6 +35,8 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         btnCollect = Util.GetChildControl<Button>(GameObject, "Root/BG/btnCollect");
         btnBoost = Util.GetChildControl<Button>(GameObject, "Root/BG/btnBoost");
         btnAutoCollect = Util.GetChildControl<Button>(GameObject, "Root/BG/btnAutoCollect");
+        cashOffer = new AdOfferButton(btnCollect, AdOfferType.FlyCash, coolingFontSize: 52f);
+        boostOffer = new AdOfferButton(btnBoost, AdOfferType.FlyBoost, coolingFontSize: 52f);
     }
 
     public override void InitMsg()
@@ -77,8 +81,20 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         btnCollect?.GameObject.SetActive(_type == FlyRewardType.Coin);
         btnBoost?.GameObject.SetActive(_type == FlyRewardType.Boost);
         btnAutoCollect?.GameObject.SetActive(_type == FlyRewardType.AutoCollect);
+        CurrentOffer()?.Refresh();
         WindowMgr.Instance.OpenWindow<FlyRewardWindow>();
     }
+
+    /// <summary>The cooling offer counts down while the window is open.</summary>
+    protected override void Update() => CurrentOffer()?.Refresh();
+
+    // Auto-collect only saves taps: it stays free; cash and the speed boost come back with play time.
+    AdOfferButton? CurrentOffer() => curRewardType switch
+    {
+        FlyRewardType.Coin => cashOffer,
+        FlyRewardType.Boost => boostOffer,
+        _ => null,
+    };
 
     public override void OnPreOpen()
     {
@@ -90,7 +106,17 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
 
     public override void OnOpen() => bg?.ScaleTo(1f, 0.3f);
 
-    public void OnAdClick() => SuccessAD();
+    public void OnAdClick()
+    {
+        if (CurrentOffer() is { } offer)
+        {
+            offer.Click(SuccessAD);
+        }
+        else
+        {
+            SuccessAD();
+        }
+    }
 
     public void SuccessAD()
     {

@@ -26,6 +26,7 @@ public sealed class FactoryUI
     readonly Text? txtSkipCost;
     readonly Button? btnAD;
     readonly Button? btnSkip;
+    readonly AdOfferButton adSkip;
     readonly Vector3 rootHome;
     float rootShift;
 
@@ -45,6 +46,7 @@ public sealed class FactoryUI
         txtSkipCost = Util.GetChildControl<Text>(BuildingPermitPending?.GameObject, "btnDiamond/Text");
         btnAD = Util.GetChildControl<Button>(BuildingPermitPending?.GameObject, "btnSkip");
         btnSkip = Util.GetChildControl<Button>(BuildingPermitPending?.GameObject, "btnDiamond");
+        adSkip = new AdOfferButton(btnAD, AdOfferType.SkipCountdown, coolingFontSize: 54f, coolingLabelWidth: 240f);
 
         btnUnlock?.OnClick.AddListener(OnUnlockClick);
         btnBuilding?.OnClick.AddListener(OnUnlockClick);
@@ -140,12 +142,16 @@ public sealed class FactoryUI
         Util.SetText(txtTime, "{0}", TimeLeftText((1f - progress) * floor.TotalUnlockTime * 60f));
         Util.SetText(txtSkipCost, "{0}", ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3));
         PriceLook.Paint(btnSkip, floor.CanSkipUnlockTime());
+        adSkip.Refresh();
     }
 
-    /// <summary>Whole hours, then minutes and seconds of two digits each: 1:05:09, 0:05:09.</summary>
+    /// <summary>
+    /// Whole hours, then minutes and seconds of two digits each: 1:05:09, 0:05:09. The seconds are
+    /// rounded first: the progress is single precision, so 840 s left can come as 839.99994.
+    /// </summary>
     public static string TimeLeftText(double seconds)
     {
-        var left = TimeSpan.FromSeconds(Math.Max(0d, seconds));
+        var left = TimeSpan.FromSeconds(Math.Round(Math.Max(0d, seconds), MidpointRounding.AwayFromZero));
         return ((int)left.TotalHours).ToString(GameCulture.Culture) + ":" + left.ToString(@"mm\:ss", GameCulture.Culture);
     }
 
@@ -238,5 +244,12 @@ public sealed class FactoryUI
         }
     }
 
-    public void OnADClick() => FloorInfo?.TrySkipUnlockTime(UnLockType.AD);
+    /// <summary>The free skip: one of the banked charges, which come back with play time.</summary>
+    public void OnADClick()
+    {
+        if (FloorInfo is { UnlockTime: >= 1 } floor)
+        {
+            adSkip.Click(() => floor.TrySkipUnlockTime(UnLockType.AD));
+        }
+    }
 }

@@ -86,6 +86,22 @@ static class EarningSave
         return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
+    /// <summary>Every committed row as "key|kind|value", in key order.</summary>
+    public static List<string> Rows(string folder)
+    {
+        using var connection = Open(folder);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs ORDER BY key";
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+        {
+            rows.Add(string.Create(CultureInfo.InvariantCulture, $"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetValue(2)}"));
+        }
+
+        return rows;
+    }
+
     public static string IntegrityCheck(string folder)
     {
         using var connection = Open(folder);

@@ -109,4 +109,25 @@ public sealed class KillTests
             Assert.True(left >= playing + 1, $"run {run}: the time the quit step stores, {left}, is not in the save (play began at {playing})");
         }
     }
+
+    [Fact]
+    public void A_restart_after_a_kill_does_not_pay_the_killed_session_as_time_away()
+    {
+        var dir = GameProcess.TempFolder();
+        EarningSave.Prepare(dir, FrameSeconds);
+        using (var game = GameProcess.Start([.. Endless, "--dt", "0.05", "--save-dir", dir]))
+        {
+            Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), game.Errors);
+            Thread.Sleep(6000);
+            game.Signal("KILL");
+            game.WaitForExit();
+        }
+
+        var restart = GameProcess.Run("--headless", "--frames", "30", "--save-dir", dir);
+
+        // the killed game was seen until its last frame: what is away is the second of the restart
+        var off = System.Text.RegularExpressions.Regex.Match(restart.Output, @"OffTime :(-?\d+)");
+        Assert.True(off.Success, restart.Output + restart.Errors);
+        Assert.InRange(long.Parse(off.Groups[1].Value, CultureInfo.InvariantCulture), 0, 3);
+    }
 }

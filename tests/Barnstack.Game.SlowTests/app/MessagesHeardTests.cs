@@ -4,8 +4,8 @@ namespace Barnstack.Game.Tests.app;
 
 /// <summary>
 /// A bus message nobody listens to is a feature that silently does nothing. The bot plays twenty
-/// minutes through the screen (building, upgrading, collecting, windows, the portal and a new
-/// world); every kind the game posts meanwhile must reach a listener at the moment it is posted.
+/// minutes through the screen (building, upgrading, collecting, windows, the second half of the
+/// first world, the portal and a new world); every kind the game posts meanwhile must reach a listener at the moment it is posted.
 /// </summary>
 public sealed class MessagesHeardTests
 {
@@ -41,6 +41,11 @@ public sealed class MessagesHeardTests
             });
         }
 
+        // Free offers cost play time, so the first world takes the bot most of an hour: it starts
+        // with the first factory built and the second nearly, and plays the end of the world.
+        SceneGame.SaveBuiltFloors(10, 5, factory: 1);
+        SceneGame.SaveBuiltFloors(8, 5, factory: 2);
+        SceneGame.SaveCash(1e9);
         GameRandom.Source = new Random(3);
         game.Start();
         AutoPlayer.Begin(seed: 3);

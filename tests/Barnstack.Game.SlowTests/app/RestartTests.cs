@@ -57,4 +57,34 @@ public sealed class RestartTests
         Assert.True(double.TryParse(reopened.GetString(BankKey, "0"), System.Globalization.CultureInfo.InvariantCulture, out var bankAfter));
         Assert.InRange(bankAfter - bankBefore, ExpectedPay - 1, ExpectedPay + 1);
     }
+
+    [Fact]
+    public void Twenty_hours_of_one_boost_bought_in_the_shop_survive_a_restart_in_full()
+    {
+        var dir = GameProcess.TempFolder();
+        long end;
+        using (var store = PreferencesStore.Open(dir))
+        using (var game = new GameSession(store, new ManualClock(DateTimeOffset.UtcNow)))
+        {
+            game.StartUp();
+            CurrencyMgr.Instance.AddDiamond(1000);
+            var offer = ShopMgr.Instance.GetItemInfo(201)!;
+            for (var i = 0; i < 5; i++)
+            {
+                Assert.True(offer.CanUnLock());
+                offer.UnLock();
+            }
+
+            end = BoostMgr.Instance.GetTimer(BoostType.Boost_x2)!.TotalTime;
+            Assert.InRange(end - TimeMgr.GetTimeStamp(true), (20 * 3600) - 1, 20 * 3600);
+            game.Frame();
+            Application.RaiseQuit();
+        }
+
+        var result = GameProcess.Run("--headless", "--frames", "30", "--save-dir", dir);
+
+        Assert.True(result.Output.Contains("errors=0"), result.Output + result.Errors);
+        using var reopened = PreferencesStore.Open(dir);
+        Assert.Equal(end.ToString(System.Globalization.CultureInfo.InvariantCulture), reopened.GetString("BoostTotalTime_Boost_x2", ""));
+    }
 }

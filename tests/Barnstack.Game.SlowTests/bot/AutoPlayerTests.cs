@@ -9,6 +9,8 @@ public sealed class AutoPlayerTests
     public void The_bot_builds_a_factory_out_before_moving_on_and_never_clicks_what_it_cannot_pay()
     {
         using var game = new SceneGame();
+        // free countdown skips come back with play time: the first factory starts half built
+        SceneGame.SaveBuiltFloors(6, 1);
         GameRandom.Source = new Random(5);
         game.Start();
         var bot = AutoPlayer.Begin(seed: 5);

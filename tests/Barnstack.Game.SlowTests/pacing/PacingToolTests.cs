@@ -37,6 +37,20 @@ public class PacingToolTests
     }
 
     [Fact]
+    public void The_eager_player_takes_the_free_offers_only_as_fast_as_they_come_back()
+    {
+        var (exit, output) = RunTool("--hours", "0.6", "--player", "eager");
+
+        Assert.Equal(0, exit);
+        var offers = Regex.Match(output, @"^offers: free skips=(\d+) flying rewards=(\d+) spins=(\d+)$", RegexOptions.Multiline);
+        Assert.True(offers.Success, output);
+        // two skips banked at the start and one more after 30 minutes of play; a flying reward a minute at most
+        Assert.InRange(Number(offers, 1), 2, 3);
+        Assert.InRange(Number(offers, 2), 10, 36);
+        Assert.True(Number(offers, 3) > 500, "spins: " + offers.Groups[3].Value);
+    }
+
+    [Fact]
     public void Two_runs_read_differently_where_their_figures_differ()
     {
         var (shortRun, longerRun) = (Read(Short), Read(Longer));

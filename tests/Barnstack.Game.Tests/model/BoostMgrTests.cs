@@ -143,6 +143,42 @@ public sealed class BoostMgrTests : IDisposable
     }
 
     [Fact]
+    public void Stacked_boost_time_survives_a_restart_in_full()
+    {
+        var mgr = Start();
+        var end = Now + (7 * 100);
+        for (var i = 0; i < 7; i++)
+        {
+            mgr.AddBoost(1, use: true, showTip: false);
+        }
+
+        RunSeconds(30);
+        state.Restart();
+        var timer = Start().GetTimer(BoostType.Boost_x2)!;
+
+        Assert.Equal((end, true), (timer.TotalTime, timer.inUse));
+        Assert.Empty(state.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(100, 110, 250)] // the first run ended: the record starts again with the next
+    [InlineData(400, 10, 650)] // added to the running boost: the record grows
+    public void An_end_beyond_the_time_added_is_damage_and_cut_to_what_was_added(int first, int wait, long added)
+    {
+        var mgr = Start();
+        mgr.AddTime(BoostType.Boost_x2, first);
+        RunSeconds(wait);
+        mgr.AddTime(BoostType.Boost_x2, 250);
+        LocalSave.SetString("BoostTotalTime_Boost_x2", (Now + 1_000_000).ToString(GameCulture.Culture));
+        state.Restart();
+
+        var timer = Start().GetTimer(BoostType.Boost_x2)!;
+
+        Assert.Equal(Now + added, timer.TotalTime);
+        Assert.Contains(state.Log.Errors, line => line.Contains("beyond " + added.ToString(GameCulture.Culture) + " seconds", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_damaged_time_text_reads_as_0_with_a_line()
     {
         LocalSave.SetString("BoostTotalTime_Boost_x2", "soon");

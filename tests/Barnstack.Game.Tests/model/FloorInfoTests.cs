@@ -347,6 +347,22 @@ public sealed class FloorInfoTests : IDisposable
     }
 
     [Fact]
+    public void A_countdown_saved_as_starting_years_ahead_starts_now_and_finishes()
+    {
+        var yearsAhead = FactoryWorld.Now + (3 * 31_536_000L);
+        LocalSave.SetString("FLOOR_UNLOCK_TIME_2_1", yearsAhead.ToString(GameCulture.Culture));
+        using var log = new LogCapture();
+
+        SmallFactories();
+
+        Assert.Equal((FloorState.WaitCutDown, FactoryWorld.Now), (Floor(2).State, Floor(2).UnlockTime));
+        Assert.Equal(FactoryWorld.Now.ToString(GameCulture.Culture), LocalSave.GetString("FLOOR_UNLOCK_TIME_2_1", ""));
+        Assert.Contains(log.Errors, line => line.Contains("the build countdown starts after now", StringComparison.Ordinal));
+        world.Clock.Advance(4 * 60);
+        Assert.Equal(1f, Floor(2).GetUnlockTimeProgress());
+    }
+
+    [Fact]
     public void A_floor_makes_at_most_one_good_per_frame()
     {
         SetLevel(1, 2, 1);

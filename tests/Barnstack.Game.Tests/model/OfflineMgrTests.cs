@@ -38,7 +38,7 @@ public sealed class OfflineMgrTests : IDisposable
     [InlineData(7200, 300)]
     [InlineData(45, 45)]
     [InlineData(60, 60)]
-    [InlineData(-30, -30)]
+    [InlineData(-30, 0)]
     public void Time_away_is_capped_at_300_seconds(long away, long counted)
     {
         // A built floor: the window offers a payout only when the factories earn something.
@@ -87,6 +87,88 @@ public sealed class OfflineMgrTests : IDisposable
         LocalSave.SetString("OfflineDate", "yesterday");
         Offline.Init();
         Assert.Equal(0L, Offline.CountOffTime());
+    }
+
+    // Seconds of play in one-second frames, each seen by the offline clock as Launch does.
+    void PlayFor(int seconds)
+    {
+        for (var i = 0; i < seconds; i++)
+        {
+            world.Clock.Advance(1);
+            Offline.SeeFrame();
+        }
+    }
+
+    [Fact]
+    public void Focus_lost_while_frames_run_is_no_time_away()
+    {
+        LocalSave.SetInt("FLOOR_LEVEL_1_1", 1);
+        FactoryWorld.StartFactories();
+        Offline.OnPause(false);
+
+        Offline.OnPause(true);
+        PlayFor(76);
+        world.Clock.Advance(0.4);
+        Offline.OnPause(false);
+
+        Assert.Equal([0L], world.Last(SendType.OfflineTimeGain));
+        Assert.Empty(windows);
+    }
+
+    [Fact]
+    public void A_minimised_game_is_away_from_its_last_frame_on()
+    {
+        LocalSave.SetInt("FLOOR_LEVEL_1_1", 1);
+        FactoryWorld.StartFactories();
+        Offline.OnPause(false);
+
+        // the frame in which the window goes away still runs, then none until it is back
+        Offline.OnPause(true);
+        Offline.SeeFrame();
+        world.Clock.Advance(76);
+        Offline.OnPause(false);
+
+        Assert.Equal([76L], world.Last(SendType.OfflineTimeGain));
+        Assert.Equal([76L], windows);
+    }
+
+    [Fact]
+    public void A_killed_game_was_seen_until_its_last_frame()
+    {
+        FactoryWorld.StartFactories();
+        Offline.OnPause(false);
+        PlayFor(90);
+
+        // killed: no pause, no quit; the restart comes two seconds later
+        world.Restart();
+        world.Clock.Advance(2);
+        FactoryWorld.StartFactories();
+
+        Assert.Equal(2L, Offline.CountOffTime());
+    }
+
+    [Fact]
+    public void A_clock_set_back_pays_nothing_until_it_passes_the_latest_time_seen()
+    {
+        LocalSave.SetInt("FLOOR_LEVEL_1_1", 1);
+        FactoryWorld.StartFactories();
+        Offline.OnPause(false);
+        const long Year = 31_536_000;
+
+        // a year ahead pays the cap once (it reads like a year away), then back and forth pays nothing more
+        var paid = new List<long>();
+        foreach (var shift in new[] { Year, -Year, Year, -Year, Year + 100 })
+        {
+            Offline.OnPause(true);
+            world.Restart();
+            world.Clock.Advance(shift);
+            FactoryWorld.StartFactories();
+            Offline.OnPause(false);
+            paid.Add(world.Last(SendType.OfflineTimeGain).Cast<long>().Single());
+        }
+
+        Assert.Equal([300L, 0L, 0L, 0L, 100L], paid);
+        Assert.Equal((FactoryWorld.Now).ToString(GameCulture.Culture), LocalSave.GetString("OfflineDate", ""));
     }
 
     [Fact]

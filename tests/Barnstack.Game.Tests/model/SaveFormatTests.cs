@@ -83,6 +83,9 @@ public sealed class SaveFormatTests : IDisposable
         "UseItemID|int|0",
     ];
 
+    /// <summary>Rows the game writes since then: the seconds added to a running boost, which explain its end.</summary>
+    static readonly string[] AddedRows = ["BoostAddedTime_Boost_x2|text|14400"];
+
     readonly FactoryWorld world = new();
     readonly string folder = Directory.CreateTempSubdirectory("barnstack-format-").FullName;
 
@@ -102,7 +105,8 @@ public sealed class SaveFormatTests : IDisposable
         }
 
         Preferences.Reset();
-        Assert.Equal(EarlierRows, SavedScenario.Rows(Path.Combine(folder, PreferencesStore.FileName)));
+        var rows = SavedScenario.Rows(Path.Combine(folder, PreferencesStore.FileName));
+        Assert.Equal(EarlierRows.Concat(AddedRows).Order(StringComparer.Ordinal), rows.Order(StringComparer.Ordinal));
     }
 
     [Fact]

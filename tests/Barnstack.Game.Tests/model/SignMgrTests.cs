@@ -57,6 +57,25 @@ public sealed class SignMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_sign_in_dated_after_today_reads_as_today_and_the_next_day_comes_tomorrow()
+    {
+        // signed in a run with the clock a year ahead, then the clock is back
+        var mgr = Start();
+        state.Clock.Advance(365 * 86400);
+        mgr.TrySign(1);
+        state.Clock.Advance(-365 * 86400);
+        using var log = new LogCapture();
+
+        Assert.False(mgr.HasCanSign());
+        Assert.Equal(0, mgr.dayInterval);
+        Assert.Contains(log.Warnings, line => line.Contains("is after today; read as today", StringComparison.Ordinal));
+
+        state.Clock.Advance(86400);
+        Assert.True(mgr.HasCanSign());
+        Assert.Equal([SignState.Signed, SignState.CanSign, SignState.SignLock], States());
+    }
+
+    [Fact]
     public void A_day_without_a_row_and_a_damaged_date_log_their_lines()
     {
         LocalSave.SetString("LastSignedTime", "someday");

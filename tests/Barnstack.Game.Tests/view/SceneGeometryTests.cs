@@ -39,8 +39,19 @@ public sealed class SceneGeometryTests
     [InlineData(900d, "0:15:00")]
     [InlineData(90000d, "25:00:00")]
     [InlineData(-3d, "0:00:00")]
+    [InlineData(839.99994d, "0:14:00")]
+    [InlineData(59.5d, "0:01:00")]
+    [InlineData(59.4d, "0:00:59")]
     public void The_build_timer_shows_whole_hours_then_minutes_and_seconds(double seconds, string text) =>
         Assert.Equal(text, FactoryUI.TimeLeftText(seconds));
+
+    [Fact]
+    public void Fourteen_minutes_of_single_precision_progress_read_as_fourteen_minutes()
+    {
+        // 840 s of a 15-minute countdown: the float progress makes 839.99994 s of it
+        var progress = 60f / 900f;
+        Assert.Equal("0:14:00", FactoryUI.TimeLeftText((1f - progress) * 15f * 60f));
+    }
 
     [Fact]
     public void A_good_from_the_fourth_floor_takes_its_legs_at_road_speed()
