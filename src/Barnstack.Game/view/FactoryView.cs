@@ -39,6 +39,7 @@ public sealed class FactoryView
     readonly List<FinishPointView> finishList = [];
     readonly List<float> finishXList = [];
     readonly Dictionary<GameObject, RoadTrip> trips = [];
+    readonly Transform?[] buildSites;
     float mainRoadSpeed = 10f;
     Tween? moveTW;
 
@@ -53,6 +54,7 @@ public sealed class FactoryView
 
         mainRoadProductRoot = Trans.Find("MainRoadProductRoad");
         finishRoot = Trans.Find("BG/FinishRoot");
+        buildSites = [.. Enumerable.Range(1, 10).Select(bay => Trans.Find($"BG/Bays/Bay{bay}/Site"))];
         InitFinishX();
     }
 
@@ -216,11 +218,23 @@ public sealed class FactoryView
                 {
                     view.Refresh();
                 }
+
+                ShowBuildSite(floor);
             }
         }
 
         var factories = FactoryMgr.Instance;
         mainRoadSpeed = defaultMainRoadSpeed * (factories.BoostOpen ? factories.BoostMul : 1f);
+    }
+
+    /// <summary>Props of a floor still to build stand on its bay; the built floor takes their place.</summary>
+    void ShowBuildSite(FloorInfo floor)
+    {
+        var bay = (floor.RefFloor.FloorID - 1) % 10;
+        if (bay >= 0 && bay < buildSites.Length)
+        {
+            buildSites[bay]?.GameObject.SetActive(floor.State != FloorState.Unlock);
+        }
     }
 
     public void RefreshUI()

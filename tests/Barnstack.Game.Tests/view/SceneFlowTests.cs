@@ -39,6 +39,20 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_floor_still_to_build_shows_its_building_site_and_building_it_clears_the_site()
+    {
+        game.Start();
+        var view = SceneGame.View;
+        bool SiteShown(int bay) => view.Trans.Find($"BG/Bays/Bay{bay}/Site")!.GameObject.ActiveSelf;
+        Assert.All(Enumerable.Range(1, 10), bay => Assert.True(SiteShown(bay), $"bay {bay}"));
+
+        game.Click(view.FactoryUI!.UnlockButton!.Transform);
+
+        Assert.Single(view.FloorViews);
+        Assert.Equal([false, true, true], [.. Enumerable.Range(1, 3).Select(SiteShown)]);
+    }
+
+    [Fact]
     public void Every_good_is_marked_at_the_fill_point_once_and_reaches_a_finish_point_without_piling_up()
     {
         SceneGame.SaveBuiltFloors(3, 10);
