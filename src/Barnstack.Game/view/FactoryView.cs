@@ -27,8 +27,9 @@ public sealed class FactoryView
 
     static readonly float[] LaneX = [2.75f, -3.75f, -10.25f];
 
+    // Far enough off to the side to leave the view; eased so the slide shows while it is on screen.
     readonly float offsetPosX = 100f;
-    readonly float time = 0.25f;
+    readonly float time = 0.45f;
     readonly Dictionary<int, FloorView> floorViewDic = [];
     readonly List<FloorView> floorViewList = [];
     readonly Transform? FloorParent;
@@ -112,7 +113,7 @@ public sealed class FactoryView
         {
             moveTW?.Kill();
             Trans.Position = new Vector3(right ? offsetPosX : -offsetPosX, 0f, 0f);
-            moveTW = Trans.LocalMoveX(0f, time).OnComplete(action);
+            moveTW = Trans.LocalMoveX(0f, time).Eased(Ease.OutCubic).OnComplete(action);
         }
         else
         {
@@ -135,7 +136,7 @@ public sealed class FactoryView
         }
 
         moveTW?.Kill();
-        moveTW = Trans.LocalMoveX(right ? offsetPosX : -offsetPosX, time).OnComplete(ClearData);
+        moveTW = Trans.LocalMoveX(right ? offsetPosX : -offsetPosX, time).Eased(Ease.InCubic).OnComplete(ClearData);
     }
 
     public void ClearData()

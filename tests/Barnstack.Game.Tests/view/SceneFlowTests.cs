@@ -201,6 +201,33 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(bottom + (2f * CameraViewMgr.WHEEL_STEP), camera.TargetPos.Z, 3);
     }
 
+    [Theory]
+    [InlineData(SendType.NextFactory, 1)]
+    [InlineData(SendType.PreFactory, -1)]
+    public void Switching_factories_slides_the_new_one_in_from_its_side_as_the_old_one_leaves_by_the_other(SendType switchTo, int side)
+    {
+        SceneGame.SaveBuiltFloors(3, 5);
+        SceneGame.SaveBuiltFloors(3, 5, factory: 2);
+        if (side < 0)
+        {
+            LocalSave.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, 2);
+        }
+
+        game.Start();
+        var old = SceneGame.View;
+
+        Send.SendMsg(switchTo, Send.EmptyArgs);
+        var coming = SceneGame.View;
+        game.Run(0.3f);
+
+        // Both are still on their way, on opposite sides of the middle.
+        Assert.InRange(side * coming.Trans.Position.X, 0.5f, 40f);
+        Assert.InRange(-side * old.Trans.Position.X, 0.5f, 99f);
+        game.Run(0.3f);
+        Assert.Equal(0f, coming.Trans.Position.X, 3);
+        Assert.False(old.ItemGO.ActiveSelf);
+    }
+
     [Fact]
     public void Next_takes_the_road_and_the_earn_popups_is_ignored_while_sliding_and_a_factory_seen_before_gets_its_own_view_back()
     {
