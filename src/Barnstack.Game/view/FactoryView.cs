@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barnstack.Engine.Physics;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Timing;
 using Barnstack.Engine.Tweening;
 
 namespace Barnstack.Game.View;
@@ -24,6 +25,13 @@ public sealed class FactoryView
     /// </summary>
     public const float STRAY_GRACE = 1f;
     public const float LOST_Y = -30f;
+
+    /// <summary>
+    /// Goods keep this far apart along the road (a good is about 1.2 across): one that would come
+    /// onto the road on top of another waits at its floor for the gap, up to <see cref="MAX_MERGE_WAIT"/>.
+    /// </summary>
+    public const float ROAD_GAP = 1.3f;
+    public const float MAX_MERGE_WAIT = 1.2f;
 
     static readonly float[] LaneX = [2.75f, -3.75f, -10.25f];
 
@@ -316,7 +324,43 @@ public sealed class FactoryView
             collider.Enabled = true;
         }
 
-        TripOf(go).Start(body, laneX, times);
+        TripOf(go).Start(body, laneX, times, MergeWait(go, createPoint.Z, mainRoadSpeed), mainRoadSpeed);
+    }
+
+    /// <summary>How long a good coming onto the road at <paramref name="entryZ"/> waits so that it runs at least <see cref="ROAD_GAP"/> from every good on its way down.</summary>
+    float MergeWait(GameObject coming, float entryZ, float speed)
+    {
+        var wait = 0f;
+        for (var pass = 0; pass < 8 && wait <= MAX_MERGE_WAIT; pass++)
+        {
+            var entryTime = FrameTime.Time + wait + APPROACH_TIME;
+            var downUntil = entryTime + ((entryZ - BOTTOM_Z) / speed);
+            var moved = false;
+            foreach (var good in productList)
+            {
+                // Only goods on the way down at the same time as this one can meet it.
+                if (good == coming || !trips.TryGetValue(good, out var other) || other.DownUntil < entryTime || other.Entry.Time > downUntil)
+                {
+                    continue;
+                }
+
+                // How far the other good runs above the new one: waiting lets it pass by.
+                var above = other.RoadZAt(entryTime) - entryZ;
+                if (MathF.Abs(above) < ROAD_GAP)
+                {
+                    wait += (above + ROAD_GAP) / speed;
+                    moved = true;
+                    break;
+                }
+            }
+
+            if (!moved)
+            {
+                return wait;
+            }
+        }
+
+        return Math.Min(wait, MAX_MERGE_WAIT);
     }
 
     RoadTrip TripOf(GameObject go)

@@ -75,6 +75,35 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void Goods_coming_onto_the_road_wait_for_a_gap_instead_of_landing_on_the_goods_going_by()
+    {
+        SceneGame.SaveBuiltFloors(10, 20);
+        game.Start();
+        var view = SceneGame.View;
+        var touching = 0;
+        var pairs = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            game.Run(0.05f);
+            var down = view.RoadProducts.Select(g => g.Transform.Position)
+                .Where(p => MathF.Abs(p.X - FactoryView.ROAD_X) < 0.3f && p.Z > FactoryView.BOTTOM_Z + 1f).ToList();
+            for (var i = 0; i < down.Count; i++)
+            {
+                for (var j = i + 1; j < down.Count; j++)
+                {
+                    touching += Vector2.Distance(new(down[i].X, down[i].Z), new(down[j].X, down[j].Z)) < 1.2f ? 1 : 0;
+                    pairs++;
+                }
+            }
+        }
+
+        Assert.True(pairs > 100, $"only {pairs} pairs of goods seen on the road");
+        // Ten floors at this level nearly fill the road: a good that still finds no gap after its
+        // longest wait goes anyway. Goods merging blind met some 300 times in this run.
+        Assert.True(touching < 40, $"goods on the road met {touching} times");
+    }
+
+    [Fact]
     public void A_fill_finishes_only_the_good_it_names()
     {
         SceneGame.SaveBuiltFloors(1, 25);
