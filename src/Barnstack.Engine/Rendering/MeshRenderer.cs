@@ -58,7 +58,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Darkness of the blob shadow's centre, 0 to 1.</summary>
     public float BlobShadowStrength { get; set; } = 0.4f;
 
-    /// <summary>How far below the mesh's lowest point the ground lies (a body on legs: the length of the legs).</summary>
+    /// <summary>
+    /// How far below the mesh's lowest point the ground lies (a body on legs: the length of the legs),
+    /// in the units of the mesh's parent, so it scales with the model it belongs to.
+    /// </summary>
     public float BlobShadowDrop { get; set; }
 
     /// <summary>Box around the mesh in the world (a point at the object's position without a mesh).</summary>

@@ -384,8 +384,11 @@ public static class Renderer
     {
         var size = bounds.Size;
         var center = bounds.Center;
+        // The drop is measured in the units of the model the mesh belongs to, so a model scaled up
+        // as a whole still finds its ground instead of floating the shadow at its knees.
+        var drop = renderer.BlobShadowDrop * (renderer.Transform.Parent?.LossyScale.Y ?? 1f);
         return new BlobShadow(
-            new Vector3(center.X, bounds.Min.Y - renderer.BlobShadowDrop + 0.02f, center.Z),
+            new Vector3(center.X, bounds.Min.Y - drop + 0.02f, center.Z),
             new Vector2(size.X, size.Z) * renderer.BlobShadowSize,
             Math.Clamp(renderer.BlobShadowStrength, 0f, 1f));
     }

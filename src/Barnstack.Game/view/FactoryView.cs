@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barnstack.Engine.Physics;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Timing;
 using Barnstack.Engine.Tweening;
 
 namespace Barnstack.Game.View;
@@ -25,10 +26,18 @@ public sealed class FactoryView
     public const float STRAY_GRACE = 1f;
     public const float LOST_Y = -30f;
 
+    /// <summary>
+    /// Goods keep this far apart along the road (a good is about 1.2 across): one that would come
+    /// onto the road on top of another waits at its floor for the gap, up to <see cref="MAX_MERGE_WAIT"/>.
+    /// </summary>
+    public const float ROAD_GAP = 1.3f;
+    public const float MAX_MERGE_WAIT = 1.2f;
+
     static readonly float[] LaneX = [2.75f, -3.75f, -10.25f];
 
+    // Far enough off to the side to leave the view; eased so the slide shows while it is on screen.
     readonly float offsetPosX = 100f;
-    readonly float time = 0.25f;
+    readonly float time = 0.45f;
     readonly Dictionary<int, FloorView> floorViewDic = [];
     readonly List<FloorView> floorViewList = [];
     readonly Transform? FloorParent;
@@ -39,6 +48,7 @@ public sealed class FactoryView
     readonly List<FinishPointView> finishList = [];
     readonly List<float> finishXList = [];
     readonly Dictionary<GameObject, RoadTrip> trips = [];
+    readonly Transform?[] buildSites;
     float mainRoadSpeed = 10f;
     Tween? moveTW;
 
@@ -53,6 +63,7 @@ public sealed class FactoryView
 
         mainRoadProductRoot = Trans.Find("MainRoadProductRoad");
         finishRoot = Trans.Find("BG/FinishRoot");
+        buildSites = [.. Enumerable.Range(1, 10).Select(bay => Trans.Find($"BG/Bays/Bay{bay}/Site"))];
         InitFinishX();
     }
 
@@ -110,7 +121,7 @@ public sealed class FactoryView
         {
             moveTW?.Kill();
             Trans.Position = new Vector3(right ? offsetPosX : -offsetPosX, 0f, 0f);
-            moveTW = Trans.LocalMoveX(0f, time).OnComplete(action);
+            moveTW = Trans.LocalMoveX(0f, time).Eased(Ease.OutCubic).OnComplete(action);
         }
         else
         {
@@ -133,7 +144,7 @@ public sealed class FactoryView
         }
 
         moveTW?.Kill();
-        moveTW = Trans.LocalMoveX(right ? offsetPosX : -offsetPosX, time).OnComplete(ClearData);
+        moveTW = Trans.LocalMoveX(right ? offsetPosX : -offsetPosX, time).Eased(Ease.InCubic).OnComplete(ClearData);
     }
 
     public void ClearData()
@@ -216,11 +227,23 @@ public sealed class FactoryView
                 {
                     view.Refresh();
                 }
+
+                ShowBuildSite(floor);
             }
         }
 
         var factories = FactoryMgr.Instance;
         mainRoadSpeed = defaultMainRoadSpeed * (factories.BoostOpen ? factories.BoostMul : 1f);
+    }
+
+    /// <summary>Props of a floor still to build stand on its bay; the built floor takes their place.</summary>
+    void ShowBuildSite(FloorInfo floor)
+    {
+        var bay = (floor.RefFloor.FloorID - 1) % 10;
+        if (bay >= 0 && bay < buildSites.Length)
+        {
+            buildSites[bay]?.GameObject.SetActive(floor.State != FloorState.Unlock);
+        }
     }
 
     public void RefreshUI()
@@ -301,7 +324,43 @@ public sealed class FactoryView
             collider.Enabled = true;
         }
 
-        TripOf(go).Start(body, laneX, times);
+        TripOf(go).Start(body, laneX, times, MergeWait(go, createPoint.Z, mainRoadSpeed), mainRoadSpeed);
+    }
+
+    /// <summary>How long a good coming onto the road at <paramref name="entryZ"/> waits so that it runs at least <see cref="ROAD_GAP"/> from every good on its way down.</summary>
+    float MergeWait(GameObject coming, float entryZ, float speed)
+    {
+        var wait = 0f;
+        for (var pass = 0; pass < 8 && wait <= MAX_MERGE_WAIT; pass++)
+        {
+            var entryTime = FrameTime.Time + wait + APPROACH_TIME;
+            var downUntil = entryTime + ((entryZ - BOTTOM_Z) / speed);
+            var moved = false;
+            foreach (var good in productList)
+            {
+                // Only goods on the way down at the same time as this one can meet it.
+                if (good == coming || !trips.TryGetValue(good, out var other) || other.DownUntil < entryTime || other.Entry.Time > downUntil)
+                {
+                    continue;
+                }
+
+                // How far the other good runs above the new one: waiting lets it pass by.
+                var above = other.RoadZAt(entryTime) - entryZ;
+                if (MathF.Abs(above) < ROAD_GAP)
+                {
+                    wait += (above + ROAD_GAP) / speed;
+                    moved = true;
+                    break;
+                }
+            }
+
+            if (!moved)
+            {
+                return wait;
+            }
+        }
+
+        return Math.Min(wait, MAX_MERGE_WAIT);
     }
 
     RoadTrip TripOf(GameObject go)

@@ -130,12 +130,14 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
             return;
         }
 
+        // The next factory comes in from the right as the one on screen leaves to the left; the
+        // previous one the other way round.
         inChange = true;
-        currentFactoryView?.HideFactoryView(true, true);
+        currentFactoryView?.HideFactoryView(true, !isNext);
 
         // Setting the current factory posts FactoryChange, which builds the new view at once.
         factories.CurFactoryID = next.FactoryID;
-        currentFactoryView = CreateView(next, true, true, () => inChange = false);
+        currentFactoryView = CreateView(next, true, isNext, () => inChange = false);
         if (currentFactoryView is null)
         {
             inChange = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barnstack.Engine.Physics;
 using Barnstack.Engine.Scene;
+using Barnstack.Engine.Timing;
 using Barnstack.Engine.Tweening;
 
 namespace Barnstack.Game.View;
@@ -24,6 +25,9 @@ sealed class RoadTrip
     float runOut;
     int leg;
 
+    /// <summary>When (game time) and where the good reaches the road, and how fast it then runs down it.</summary>
+    public (double Time, float Z, float Speed) Entry { get; private set; }
+
     public RoadTrip(GameObject good, Action<GameObject> strayed)
     {
         this.good = good;
@@ -32,20 +36,40 @@ sealed class RoadTrip
         nextLeg = NextLeg;
     }
 
-    /// <summary>Sets off from where the good is, bound for the lane at <paramref name="laneX"/>; leg times as <see cref="FactoryView.RoadTimes"/> gives them.</summary>
-    public void Start(Rigidbody? body, float laneX, (float Down, float Lane, float RunOut) times)
+    /// <summary>
+    /// Sets off from where the good is after <paramref name="wait"/> seconds (a gap in the traffic on
+    /// the road), bound for the lane at <paramref name="laneX"/>; leg times as <see cref="FactoryView.RoadTimes"/> gives them.
+    /// </summary>
+    public void Start(Rigidbody? body, float laneX, (float Down, float Lane, float RunOut) times, float wait, float speed)
     {
         this.body = body;
         this.laneX = laneX;
         (down, lane, runOut) = times;
-        leg = 0;
-        mover.MoveX(FactoryView.ROAD_X, FactoryView.APPROACH_TIME).Eased(Ease.Linear).OnComplete(nextLeg);
+        Entry = (FrameTime.Time + wait + FactoryView.APPROACH_TIME, good.Transform.Position.Z, speed);
+        leg = -1;
+        if (wait > 0f)
+        {
+            mover.Hold(wait).OnComplete(nextLeg);
+        }
+        else
+        {
+            NextLeg();
+        }
     }
+
+    /// <summary>Where on the way down the good is at <paramref name="time"/> (above its entry before it gets there).</summary>
+    public float RoadZAt(double time) => Entry.Z - (Entry.Speed * (float)(time - Entry.Time));
+
+    /// <summary>When the good reaches the bottom of the road and turns off to its lane.</summary>
+    public double DownUntil => Entry.Time + ((Entry.Z - FactoryView.BOTTOM_Z) / Entry.Speed);
 
     void NextLeg()
     {
         switch (++leg)
         {
+            case 0:
+                mover.MoveX(FactoryView.ROAD_X, FactoryView.APPROACH_TIME).Eased(Ease.Linear).OnComplete(nextLeg);
+                break;
             case 1:
                 mover.MoveZ(FactoryView.BOTTOM_Z, down).Eased(Ease.Linear).OnComplete(nextLeg);
                 break;

@@ -260,6 +260,26 @@ public sealed class RenderWalkTests : IDisposable
     }
 
     [Fact]
+    public void A_scaled_model_drops_its_shadow_to_its_own_ground()
+    {
+        MakeCamera("main", depth: 0);
+        var model = new GameObject("model");
+        model.Transform.Position = new Vector3(0, 0, 10);
+        model.Transform.LocalScale = new Vector3(2f);
+        var body = MakeBox("body", Vector3.Zero);
+        body.Transform.SetParent(model.Transform, keepWorldPlacement: false);
+        body.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        body.CastBlobShadow = true;
+        body.BlobShadowDrop = 0.5f;
+
+        Renderer.RenderFrame();
+
+        // The body's bottom sits half a model unit up (1 in the world): its legs reach the ground.
+        var shadow = Assert.Single(device.FramePasses[0].Shadows);
+        Assert.Equal(0.02f, shadow.Center.Y, 4);
+    }
+
+    [Fact]
     public void Blob_shadow_image_is_dark_in_the_middle_and_clear_at_the_rim()
     {
         var pixels = BlobShadowImage.Rgba(32);

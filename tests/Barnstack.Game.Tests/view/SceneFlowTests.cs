@@ -39,6 +39,20 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_floor_still_to_build_shows_its_building_site_and_building_it_clears_the_site()
+    {
+        game.Start();
+        var view = SceneGame.View;
+        bool SiteShown(int bay) => view.Trans.Find($"BG/Bays/Bay{bay}/Site")!.GameObject.ActiveSelf;
+        Assert.All(Enumerable.Range(1, 10), bay => Assert.True(SiteShown(bay), $"bay {bay}"));
+
+        game.Click(view.FactoryUI!.UnlockButton!.Transform);
+
+        Assert.Single(view.FloorViews);
+        Assert.Equal([false, true, true], [.. Enumerable.Range(1, 3).Select(SiteShown)]);
+    }
+
+    [Fact]
     public void Every_good_is_marked_at_the_fill_point_once_and_reaches_a_finish_point_without_piling_up()
     {
         SceneGame.SaveBuiltFloors(3, 10);
@@ -58,6 +72,35 @@ public sealed class SceneFlowTests : IDisposable
         Assert.All(view.RoadProducts, g => Assert.InRange(g.Transform.Position.Y, -1f, 60f));
         Assert.True(goods > 2 * view.RoadProducts.Count, $"{goods} goods made, {view.RoadProducts.Count} still on the road");
         Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void Goods_coming_onto_the_road_wait_for_a_gap_instead_of_landing_on_the_goods_going_by()
+    {
+        SceneGame.SaveBuiltFloors(10, 20);
+        game.Start();
+        var view = SceneGame.View;
+        var touching = 0;
+        var pairs = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            game.Run(0.05f);
+            var down = view.RoadProducts.Select(g => g.Transform.Position)
+                .Where(p => MathF.Abs(p.X - FactoryView.ROAD_X) < 0.3f && p.Z > FactoryView.BOTTOM_Z + 1f).ToList();
+            for (var i = 0; i < down.Count; i++)
+            {
+                for (var j = i + 1; j < down.Count; j++)
+                {
+                    touching += Vector2.Distance(new(down[i].X, down[i].Z), new(down[j].X, down[j].Z)) < 1.2f ? 1 : 0;
+                    pairs++;
+                }
+            }
+        }
+
+        Assert.True(pairs > 100, $"only {pairs} pairs of goods seen on the road");
+        // Ten floors at this level nearly fill the road: a good that still finds no gap after its
+        // longest wait goes anyway. Goods merging blind met some 300 times in this run.
+        Assert.True(touching < 40, $"goods on the road met {touching} times");
     }
 
     [Fact]
@@ -185,6 +228,33 @@ public sealed class SceneFlowTests : IDisposable
         game.Pointer.Scroll(2f);
         game.Run(0.1f);
         Assert.Equal(bottom + (2f * CameraViewMgr.WHEEL_STEP), camera.TargetPos.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(SendType.NextFactory, 1)]
+    [InlineData(SendType.PreFactory, -1)]
+    public void Switching_factories_slides_the_new_one_in_from_its_side_as_the_old_one_leaves_by_the_other(SendType switchTo, int side)
+    {
+        SceneGame.SaveBuiltFloors(3, 5);
+        SceneGame.SaveBuiltFloors(3, 5, factory: 2);
+        if (side < 0)
+        {
+            LocalSave.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, 2);
+        }
+
+        game.Start();
+        var old = SceneGame.View;
+
+        Send.SendMsg(switchTo, Send.EmptyArgs);
+        var coming = SceneGame.View;
+        game.Run(0.3f);
+
+        // Both are still on their way, on opposite sides of the middle.
+        Assert.InRange(side * coming.Trans.Position.X, 0.5f, 40f);
+        Assert.InRange(-side * old.Trans.Position.X, 0.5f, 99f);
+        game.Run(0.3f);
+        Assert.Equal(0f, coming.Trans.Position.X, 3);
+        Assert.False(old.ItemGO.ActiveSelf);
     }
 
     [Fact]
