@@ -26,6 +26,8 @@ public sealed class AutoPlayer : Component
     readonly BotLook look = new();
     readonly BotJudgement judgement = new();
     Random random = new(1);
+    const float SettleAfterMove = 1.5f;
+
     float pause = 1f;
     double lastLookAround;
     int dragDirection = 1;
@@ -88,6 +90,12 @@ public sealed class AutoPlayer : Component
         restUntil[pick.Button] = now + BotHabits.For(pick.Name).Cooldown;
         Pressed?.Invoke(pick.Name);
         pointer.Click(pick.Centre).Wait(2);
+
+        // The factories slide past each other: what the screen shows meanwhile is half the old one.
+        if (pick.Name is "btnNext" or "btnPre" or "btnPortal")
+        {
+            pause = Math.Max(pause, SettleAfterMove);
+        }
     }
 
     /// <summary>The best button seen that is not resting; ties are broken at random.</summary>
