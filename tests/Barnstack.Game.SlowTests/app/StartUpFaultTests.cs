@@ -25,10 +25,10 @@ public sealed class StartUpFaultTests
         Assert.Equal(0, GameProcess.Run("--headless", "--frames", "20", "--save-dir", dir).ExitCode);
         foreach (var (key, kind, value) in DamagedRows)
         {
-            Sql(dir, $"INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, {kind}, {value})", key);
+            SaveFileSql.Execute(dir, $"INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, {kind}, {value})", key);
         }
 
-        var before = DamagedRows.Select(row => Cell(dir, row.Key)).ToArray();
+        var before = DamagedRows.Select(row => SaveFileSql.Cell(dir, row.Key)).ToArray();
 
         var result = GameProcess.Run("--headless", "--frames", "60", "--save-dir", dir);
 
@@ -43,7 +43,7 @@ public sealed class StartUpFaultTests
             Assert.True(line.Length < 400, $"a line of {line.Length} characters");
         }
 
-        Assert.Equal(before, DamagedRows.Select(row => Cell(dir, row.Key)));
+        Assert.Equal(before, DamagedRows.Select(row => SaveFileSql.Cell(dir, row.Key)));
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public sealed class StartUpFaultTests
     {
         var dir = GameProcess.TempFolder();
         Assert.Equal(0, GameProcess.Run("--headless", "--frames", "20", "--save-dir", dir).ExitCode);
-        Sql(dir, "PRAGMA user_version = 99", "");
+        SaveFileSql.Execute(dir, "PRAGMA user_version = 99", "");
         var save = Path.Combine(dir, "prefs.db");
         var bytes = File.ReadAllBytes(save);
 
@@ -121,25 +121,5 @@ public sealed class StartUpFaultTests
         Assert.Equal(6, result.ExitCode);
         Assert.Contains("could not start: no floor or world could be loaded from the tables in " + Path.Combine(bare, "assets"), result.Errors);
         Assert.Matches(@"summary: frames=\d+ not loaded errors=\d+", result.Output);
-    }
-
-    static void Sql(string dir, string sql, string key)
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, PreferencesStore.FileName)};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$key", key);
-        command.ExecuteNonQuery();
-    }
-
-    static string? Cell(string dir, string key)
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, PreferencesStore.FileName)};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT kind || '|' || typeof(value) || '|' || quote(value) FROM prefs WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() as string;
     }
 }

@@ -93,7 +93,7 @@ public sealed class SavedValueTests : IDisposable
         Assert.Empty(others);
         Assert.All(stored, s => Assert.Equal(s.Value, LocalSave.GetStored(s.Key)));
         Preferences.Current.Commit();
-        Assert.All(stored, s => Assert.Equal(Convert.ToString(s.Value, CultureInfo.InvariantCulture), RawValue(s.Key)));
+        Assert.All(stored, s => Assert.Equal(Convert.ToString(s.Value, CultureInfo.InvariantCulture), SaveFileSql.Value(folder, s.Key)));
     }
 
     // A damaged copy of a save, as SQL would leave it: (key, kind, value as an SQL literal, the figure, what it reads as).
@@ -143,8 +143,8 @@ public sealed class SavedValueTests : IDisposable
         {
         }
 
-        ExecuteOnFile("INSERT INTO prefs (key, kind, value) VALUES ($key, " + kind + ", " + value + ")", key);
-        var before = RawCell(key);
+        SaveFileSql.Execute(folder, "INSERT INTO prefs (key, kind, value) VALUES ($key, " + kind + ", " + value + ")", key);
+        var before = SaveFileSql.Cell(folder, key);
         Preferences.Current = PreferencesStore.Open(folder);
         SavedScenario.LoadEveryTable();
         using var log = new LogCapture();
@@ -164,7 +164,7 @@ public sealed class SavedValueTests : IDisposable
 
         Send.SendMsg(SendType.SaveGame, Send.EmptyArgs);
         Preferences.Current.Commit();
-        Assert.Equal(before, RawCell(key));
+        Assert.Equal(before, SaveFileSql.Cell(folder, key));
         Assert.Single(log.Errors);
     }
 
@@ -177,9 +177,9 @@ public sealed class SavedValueTests : IDisposable
         {
         }
 
-        ExecuteOnFile("INSERT INTO prefs (key, kind, value) VALUES ($key, 'int', " + level + ")", "FLOOR_LEVEL_11_2");
-        ExecuteOnFile("INSERT INTO prefs (key, kind, value) VALUES ($key, 'text', '" + (Now - 100_000).ToString(CultureInfo.InvariantCulture) + "')", "FLOOR_UNLOCK_TIME_11_2");
-        var before = RawCell("FLOOR_LEVEL_11_2");
+        SaveFileSql.Execute(folder, "INSERT INTO prefs (key, kind, value) VALUES ($key, 'int', " + level + ")", "FLOOR_LEVEL_11_2");
+        SaveFileSql.Execute(folder, "INSERT INTO prefs (key, kind, value) VALUES ($key, 'text', '" + (Now - 100_000).ToString(CultureInfo.InvariantCulture) + "')", "FLOOR_UNLOCK_TIME_11_2");
+        var before = SaveFileSql.Cell(folder, "FLOOR_LEVEL_11_2");
         Preferences.Current = PreferencesStore.Open(folder);
         SavedScenario.LoadEveryTable();
         using var log = new LogCapture();
@@ -195,12 +195,12 @@ public sealed class SavedValueTests : IDisposable
         Assert.Equal(0, ground.Level);
         Send.SendMsg(SendType.SaveGame, Send.EmptyArgs);
         Preferences.Current.Commit();
-        Assert.Equal(before, RawCell("FLOOR_LEVEL_11_2"));
+        Assert.Equal(before, SaveFileSql.Cell(folder, "FLOOR_LEVEL_11_2"));
 
         // the player's own build is a change like any other
         Assert.True(ground.TryUnlock(true));
         Preferences.Current.Commit();
-        Assert.Equal("int|integer|1", RawCell("FLOOR_LEVEL_11_2"));
+        Assert.Equal("int|integer|1", SaveFileSql.Cell(folder, "FLOOR_LEVEL_11_2"));
     }
 
     [Theory]
@@ -255,7 +255,7 @@ public sealed class SavedValueTests : IDisposable
 
         Assert.True(store.IsDirty);
         store.Commit();
-        Assert.Equal(FactoryMgr.Instance.FactoryDic[1].Coin.ToString(CultureInfo.InvariantCulture), RawValue("Factory_FACTORY_COIN_KEY1"));
+        Assert.Equal(FactoryMgr.Instance.FactoryDic[1].Coin.ToString(CultureInfo.InvariantCulture), SaveFileSql.Value(folder, "Factory_FACTORY_COIN_KEY1"));
         FactoryMgr.Instance.FactoryDic[1].Coin += 0.4; // rounds back to the same bank
         Assert.False(store.IsDirty);
     }
@@ -299,36 +299,5 @@ public sealed class SavedValueTests : IDisposable
         var log = new LogCapture();
         SavedScenario.StartManagers();
         return log;
-    }
-
-    void ExecuteOnFile(string sql, string key)
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, PreferencesStore.FileName)};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$key", key);
-        command.ExecuteNonQuery();
-    }
-
-    // The row as SQLite keeps it: kind, type of the cell and the cell quoted.
-    string? RawCell(string key)
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, PreferencesStore.FileName)};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT kind || '|' || typeof(value) || '|' || quote(value) FROM prefs WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() as string;
-    }
-
-    string? RawValue(string key)
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, PreferencesStore.FileName)};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 }
