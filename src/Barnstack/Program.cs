@@ -211,7 +211,7 @@ public static class Program
             : WindowBackend.Open(options.Width, options.Height, WindowTitle(), IconSprite, WindowClass,
                 (options.Width, options.Height) == (new Options().Width, new Options().Height) ? Path.Combine(saveDir, WindowPlacement.FileName) : null);
 
-    /// <summary>"Barnstack 1.0.1": the product version, without the build's source revision.</summary>
+    /// <summary>"Barnstack 1.1.0": the product version, without the build's source revision.</summary>
     static string WindowTitle()
     {
         var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
