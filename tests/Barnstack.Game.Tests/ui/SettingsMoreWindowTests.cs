@@ -14,6 +14,9 @@ public sealed class SettingsMoreWindowTests(ITestOutputHelper output) : IDisposa
 {
     readonly GameSession game = new();
 
+    // A folder of this run's own: a fixed name in the shared temporary folder may belong to another user.
+    readonly string pictures = Directory.CreateTempSubdirectory("barnstack-settings-test-").FullName;
+
     public void Dispose()
     {
         game.Dispose();
@@ -76,7 +79,7 @@ public sealed class SettingsMoreWindowTests(ITestOutputHelper output) : IDisposa
 
     void Shoot(WindowBackend window, string name)
     {
-        var path = Path.Combine(Path.GetTempPath(), name);
+        var path = Path.Combine(pictures, name);
         Assert.True(window.SaveScreenshot(path));
         output.WriteLine($"Screenshot: {path}");
     }
