@@ -60,12 +60,13 @@ public sealed class KillTests
             $"the bank after the last restart, {restarted[EarningSave.BankKey]}, is below the {beforeKill[EarningSave.BankKey]} before the last kill less a frame of income ({frameIncome})");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
     public void A_quit_signal_runs_the_quit_step_prints_the_summary_and_keeps_the_bank(string signal)
     {
+        Skip.If(IgnoredHere(signal), $"this test run was started with SIG{signal} ignored (as su, runuser or a background job of a shell script leave it), and the game inherits that");
         var dir = GameProcess.TempFolder();
         EarningSave.Prepare(dir, FrameSeconds);
         var bankBefore = EarningSave.ReadAmounts(dir)[EarningSave.BankKey];
@@ -85,9 +86,10 @@ public sealed class KillTests
         Assert.True(EarningSave.ReadAmounts(dir)[EarningSave.BankKey] > bankBefore, "the bank earned in the run was not saved");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Two_signals_2_ms_apart_twenty_times_never_cut_the_quit_step_and_exit_0()
     {
+        Skip.If(IgnoredHere("INT"), "this test run was started with SIGINT ignored (as su, runuser or a background job of a shell script leave it), and the game inherits that");
         var dir = GameProcess.TempFolder();
         for (var run = 1; run <= 20; run++)
         {
@@ -129,5 +131,15 @@ public sealed class KillTests
         var off = System.Text.RegularExpressions.Regex.Match(restart.Output, @"OffTime :(-?\d+)");
         Assert.True(off.Success, restart.Output + restart.Errors);
         Assert.InRange(long.Parse(off.Groups[1].Value, CultureInfo.InvariantCulture), 0, 3);
+    }
+
+    // A signal ignored when a process starts stays ignored in its children: Linux lists them under SigIgn.
+    static bool IgnoredHere(string signal)
+    {
+        var number = signal switch { "HUP" => 1, "INT" => 2, "TERM" => 15, _ => 0 };
+        var line = OperatingSystem.IsLinux() ? File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) : null;
+        return number > 0 && line is not null
+            && ulong.TryParse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask)
+            && (mask & (1UL << (number - 1))) != 0;
     }
 }
