@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Barnstack.Engine.Audio;
 using Barnstack.Engine.Hosting;
 using Barnstack.Engine.Scene;
@@ -19,10 +18,9 @@ namespace Barnstack.Bench;
 /// drawing; the last line compares the last block with the first, then the types the runtime's
 /// allocation samples of the last block fell on.
 /// </summary>
-static partial class AutoplayProbe
+static class AutoplayProbe
 {
     const float FrameSeconds = 0.05f;
-    const int ThreadCpuClock = 3;
     static double stepCpuMs;
     static double drawCpuMs;
 
@@ -121,21 +119,7 @@ static partial class AutoplayProbe
         }
     }
 
-    static double ThreadCpuMs()
-    {
-        ClockGetTime(ThreadCpuClock, out var now);
-        return (now.Seconds * 1e3) + (now.Nanoseconds / 1e6);
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
+    static double ThreadCpuMs() => Barnstack.FrameBench.ThreadCpu.Milliseconds();
 
     static string CountBodies()
     {
