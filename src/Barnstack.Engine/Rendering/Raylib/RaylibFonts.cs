@@ -90,13 +90,30 @@ sealed class RaylibFonts : IDisposable
             return Math.Clamp((int)MathF.Round(float.IsNaN(size) ? SmallestRaster : size), SmallestRaster, ExactUpTo);
         }
 
-        var rung = (float)ExactUpTo;
-        while (rung < size && rung < LargestRaster)
+        foreach (var rung in Rungs)
         {
-            rung = MathF.Ceiling(rung * RungStep);
+            if (rung >= size)
+            {
+                return rung;
+            }
         }
 
-        return Math.Min((int)rung, LargestRaster);
+        return LargestRaster;
+    }
+
+    // The sizes above the exact ones, each a tenth above the last, up to the largest raster.
+    static readonly int[] Rungs = LadderAbove(ExactUpTo);
+
+    static int[] LadderAbove(int start)
+    {
+        var rungs = new List<int>();
+        for (var rung = (float)start; rung < LargestRaster;)
+        {
+            rung = MathF.Ceiling(rung * RungStep);
+            rungs.Add(Math.Min((int)rung, LargestRaster));
+        }
+
+        return [.. rungs];
     }
 
     /// <summary>Called at the start of a frame, when no drawing still refers to a font.</summary>
