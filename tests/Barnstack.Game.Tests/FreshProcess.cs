@@ -73,27 +73,55 @@ public abstract class FreshProcess : IDisposable
 /// <summary>
 /// The game keeps its state in statics, so one game at a time runs in a test process. Where an
 /// assembly's test classes run in parallel it turns <see cref="Queued"/> on: games in this process
-/// then wait for each other while child processes and plain code run beside them.
+/// then wait for each other while child processes and plain code run beside them. A brief game
+/// (the model only, a few hundred frames: a save prepared for a child process) goes before the long
+/// scene sessions waiting, so the child processes it prepares for are not held back by them.
 /// </summary>
 static class InProcessGame
 {
-    static readonly SemaphoreSlim Gate = new(1, 1);
+    static readonly object Gate = new();
+    static bool held;
+    static int briefWaiting;
 
     public static bool Queued { get; set; }
 
-    public static void Enter()
+    public static void Enter(bool brief = false)
     {
-        if (Queued && !Gate.Wait(TimeSpan.FromMinutes(10)))
+        if (!Queued)
         {
-            throw new TimeoutException("another game in this process held it for ten minutes");
+            return;
+        }
+
+        lock (Gate)
+        {
+            briefWaiting += brief ? 1 : 0;
+            var deadline = DateTime.UtcNow.AddMinutes(10);
+            while (held || (!brief && briefWaiting > 0))
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(Gate, left))
+                {
+                    briefWaiting -= brief ? 1 : 0;
+                    throw new TimeoutException("another game in this process held it for ten minutes");
+                }
+            }
+
+            briefWaiting -= brief ? 1 : 0;
+            held = true;
         }
     }
 
     public static void Leave()
     {
-        if (Queued)
+        if (!Queued)
         {
-            Gate.Release();
+            return;
+        }
+
+        lock (Gate)
+        {
+            held = false;
+            Monitor.PulseAll(Gate);
         }
     }
 }

@@ -1,15 +1,14 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Barnstack.Game.Tests.app;
 
-/// <summary>The game killed and stopped the way a player's machine does it, on a save that earns.</summary>
+/// <summary>The game killed outright, the way a crash or a power cut ends it, on a save that earns.</summary>
 public sealed class KillTests
 {
     const float FrameSeconds = 0.01f;
-    const string Playing = "OffTime :";
+    internal const string Playing = "OffTime :";
 
-    static readonly string[] Endless = ["--headless", "--frames", "100000000", "--dt", "0.01"];
+    internal static readonly string[] Endless = ["--headless", "--frames", "100000000", "--dt", "0.01"];
 
     [Fact]
     public void Twelve_hard_kills_of_an_earning_game_lose_at_most_a_frame_and_never_damage_the_save()
@@ -60,58 +59,6 @@ public sealed class KillTests
             $"the bank after the last restart, {restarted[EarningSave.BankKey]}, is below the {beforeKill[EarningSave.BankKey]} before the last kill less a frame of income ({frameIncome})");
     }
 
-    [SkippableTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public void A_quit_signal_runs_the_quit_step_prints_the_summary_and_keeps_the_bank(string signal)
-    {
-        Skip.If(IgnoredHere(signal), $"this test run was started with SIG{signal} ignored (as su, runuser or a background job of a shell script leave it), and the game inherits that");
-        var dir = GameProcess.TempFolder();
-        EarningSave.Prepare(dir, FrameSeconds);
-        var bankBefore = EarningSave.ReadAmounts(dir)[EarningSave.BankKey];
-
-        GameProcess.Result result;
-        using (var game = GameProcess.Start([.. Endless, "--save-dir", dir]))
-        {
-            Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), game.Errors);
-            Assert.True(EarningSave.WaitForBankAbove(dir, bankBefore), "the game earned nothing before the signal");
-            Thread.Sleep(200);
-            game.Signal(signal);
-            result = game.WaitForExit();
-        }
-
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
-        Assert.Matches(@"summary: frames=\d+ world=\d+ factory=\d+ floors=3 cash=\d+ diamonds=\d+ ceos=\d+ errors=0\n", result.Output);
-        Assert.True(EarningSave.ReadAmounts(dir)[EarningSave.BankKey] > bankBefore, "the bank earned in the run was not saved");
-    }
-
-    [SkippableFact]
-    public void Two_signals_2_ms_apart_twenty_times_never_cut_the_quit_step_and_exit_0()
-    {
-        Skip.If(IgnoredHere("INT"), "this test run was started with SIGINT ignored (as su, runuser or a background job of a shell script leave it), and the game inherits that");
-        var dir = GameProcess.TempFolder();
-        for (var run = 1; run <= 20; run++)
-        {
-            GameProcess.Result result;
-            long playing;
-            using (var game = GameProcess.Start([.. Endless, "--save-dir", dir]))
-            {
-                Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), game.Errors);
-                playing = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-                // a second later, so the time the quit step stores differs from the one stored at start
-                Thread.Sleep(1100);
-                game.SignalQuickly(TimeSpan.FromMilliseconds(2), run % 2 == 0 ? [PosixSignal.SIGTERM, PosixSignal.SIGINT] : [PosixSignal.SIGINT, PosixSignal.SIGTERM]);
-                result = game.WaitForExit();
-            }
-
-            Assert.True(result.ExitCode == 0, $"run {run}: exit {result.ExitCode}: {result.Errors}");
-            Assert.Contains("summary: frames=", result.Output);
-            var left = long.Parse(EarningSave.ReadText(dir, "OfflineDate"), CultureInfo.InvariantCulture);
-            Assert.True(left >= playing + 1, $"run {run}: the time the quit step stores, {left}, is not in the save (play began at {playing})");
-        }
-    }
-
     [Fact]
     public void A_restart_after_a_kill_does_not_pay_the_killed_session_as_time_away()
     {
@@ -131,15 +78,5 @@ public sealed class KillTests
         var off = System.Text.RegularExpressions.Regex.Match(restart.Output, @"OffTime :(-?\d+)");
         Assert.True(off.Success, restart.Output + restart.Errors);
         Assert.InRange(long.Parse(off.Groups[1].Value, CultureInfo.InvariantCulture), 0, 3);
-    }
-
-    // A signal ignored when a process starts stays ignored in its children: Linux lists them under SigIgn.
-    static bool IgnoredHere(string signal)
-    {
-        var number = signal switch { "HUP" => 1, "INT" => 2, "TERM" => 15, _ => 0 };
-        var line = OperatingSystem.IsLinux() ? File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) : null;
-        return number > 0 && line is not null
-            && ulong.TryParse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask)
-            && (mask & (1UL << (number - 1))) != 0;
     }
 }

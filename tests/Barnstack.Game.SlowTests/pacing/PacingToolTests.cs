@@ -37,20 +37,6 @@ public class PacingToolTests
     }
 
     [Fact]
-    public void The_eager_player_takes_the_free_offers_only_as_fast_as_they_come_back()
-    {
-        var (exit, output) = RunTool("--hours", "0.6", "--player", "eager");
-
-        Assert.Equal(0, exit);
-        var offers = Regex.Match(output, @"^offers: free skips=(\d+) flying rewards=(\d+) spins=(\d+)$", RegexOptions.Multiline);
-        Assert.True(offers.Success, output);
-        // two skips banked at the start and one more after 30 minutes of play; a flying reward a minute at most
-        Assert.InRange(Number(offers, 1), 2, 3);
-        Assert.InRange(Number(offers, 2), 10, 36);
-        Assert.True(Number(offers, 3) > 500, "spins: " + offers.Groups[3].Value);
-    }
-
-    [Fact]
     public void Two_runs_read_differently_where_their_figures_differ()
     {
         var (shortRun, longerRun) = (Read(Short), Read(Longer));
@@ -93,7 +79,7 @@ public class PacingToolTests
         Assert.InRange(onCash + onCountdown, 0, minutes);
     }
 
-    static int Number(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+    internal static int Number(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 
     sealed record RunReading(Dictionary<string, double> Milestones, List<string> Sentences)
     {
@@ -140,7 +126,7 @@ public class PacingToolTests
         return run.Value.GetAwaiter().GetResult();
     }
 
-    static (int Exit, string Output) RunTool(params string[] args)
+    internal static (int Exit, string Output) RunTool(params string[] args)
     {
         var result = GameProcess.RunProgram(ToolDll(), args);
         return (result.ExitCode, result.Output + result.Errors);
@@ -151,5 +137,23 @@ public class PacingToolTests
     {
         var release = Path.Combine("pacing", "Barnstack.Pacing.dll");
         return File.Exists(Path.Combine(AppContext.BaseDirectory, release)) ? release : "Barnstack.Pacing.dll";
+    }
+}
+
+/// <summary>The eager player's run, its own class so that it plays beside the two runs above.</summary>
+public class EagerPacingTests
+{
+    [Fact]
+    public void The_eager_player_takes_the_free_offers_only_as_fast_as_they_come_back()
+    {
+        var (exit, output) = PacingToolTests.RunTool("--hours", "0.6", "--player", "eager");
+
+        Assert.Equal(0, exit);
+        var offers = Regex.Match(output, @"^offers: free skips=(\d+) flying rewards=(\d+) spins=(\d+)$", RegexOptions.Multiline);
+        Assert.True(offers.Success, output);
+        // two skips banked at the start and one more after 30 minutes of play; a flying reward a minute at most
+        Assert.InRange(PacingToolTests.Number(offers, 1), 2, 3);
+        Assert.InRange(PacingToolTests.Number(offers, 2), 10, 36);
+        Assert.True(PacingToolTests.Number(offers, 3) > 500, "spins: " + offers.Groups[3].Value);
     }
 }

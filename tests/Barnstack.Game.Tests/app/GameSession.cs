@@ -9,7 +9,7 @@ sealed class GameSession : IDisposable
 {
     public GameSession(PreferencesStore? store = null, ManualClock? clock = null)
     {
-        InProcessGame.Enter();
+        InProcessGame.Enter(brief: true);
         Clear();
         Clock = clock ?? new ManualClock(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
 
