@@ -23,7 +23,8 @@ namespace Barnstack.FrameBench;
 /// recorded frame as the engine drew it and as the bare replay draws it (PREFIX-engine.png,
 /// PREFIX-bare.png), to see that both draw the same, and stops there. With <c>--triangles</c> it
 /// prints the recorded frame's triangles by object and mesh and stops, failing (exit 1) when the
-/// frame is over its triangle budget.
+/// frame is over its triangle budget. <c>--size WxH</c> opens the window at another size than
+/// 540 × 960 (a wide one draws the scene beside the portrait view too; the budget is the portrait's).
 /// </summary>
 public static class Program
 {
@@ -39,6 +40,18 @@ public static class Program
     {
         string? screenshots = null;
         var trianglesOnly = false;
+        var size = (Width: 540, Height: 960);
+        if (args is ["--size", var shape, .. var rest])
+        {
+            if (!TryParseSize(shape, out size))
+            {
+                Console.Error.WriteLine($"framebench: --size {shape} is not WIDTHxHEIGHT");
+                return 2;
+            }
+
+            args = rest;
+        }
+
         if (args is ["--screenshots", var prefix])
         {
             screenshots = prefix;
@@ -49,14 +62,14 @@ public static class Program
         }
         else if (args.Length > 0)
         {
-            Console.Error.WriteLine("usage: Barnstack.FrameBench [--screenshots PREFIX | --triangles]");
+            Console.Error.WriteLine("usage: Barnstack.FrameBench [--size WxH] [--screenshots PREFIX | --triangles]");
             return 2;
         }
 
         var folder = Directory.CreateTempSubdirectory("barnstack-framebench-");
         try
         {
-            return Run(folder.FullName, screenshots, trianglesOnly);
+            return Run(folder.FullName, size, screenshots, trianglesOnly);
         }
         finally
         {
@@ -64,7 +77,17 @@ public static class Program
         }
     }
 
-    static int Run(string folder, string? screenshots, bool trianglesOnly)
+    static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        var parts = text.Split('x');
+        size = default;
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out size.Width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out size.Height)
+            && size is { Width: >= 64 and <= 8192, Height: >= 64 and <= 8192 };
+    }
+
+    static int Run(string folder, (int Width, int Height) size, string? screenshots, bool trianglesOnly)
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         using var store = PreferencesStore.Open(folder);
@@ -74,7 +97,7 @@ public static class Program
 
         // As the game's own start does: the sprites are drawn while the window opens.
         using var spritesAhead = ResourceStore.RasteriseSpritesAhead();
-        using var backend = WindowBackend.Open(540, 960, "Barnstack frame bench");
+        using var backend = WindowBackend.Open(size.Width, size.Height, "Barnstack frame bench");
         if (backend is null)
         {
             Console.Error.WriteLine("framebench: no window could be opened (run it under xvfb-run -a)");

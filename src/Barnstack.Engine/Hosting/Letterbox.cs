@@ -5,7 +5,8 @@ namespace Barnstack.Engine.Hosting;
 
 /// <summary>
 /// Where the portrait view sits in a window of any shape: as large as fits with the view's
-/// proportions, centred, on whole pixels. What is left over on either side is the letterbox.
+/// proportions, centred, on whole pixels. What is left over on either side holds no UI and takes
+/// no pointer, but the screen's cameras draw the scene on into it (see RaylibDevice.SceneArea).
 /// </summary>
 public static class Letterbox
 {

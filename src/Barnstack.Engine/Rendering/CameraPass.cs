@@ -18,7 +18,8 @@ public readonly record struct BlobShadow(Vector3 Center, Vector2 Size, float Str
 
 /// <summary>
 /// Everything one camera draws in a frame, worked out by <see cref="Renderer"/> the same way on every
-/// device: clear (colour and depth, or depth only for an overlay), the background, the opaque items
+/// device: clear (colour and depth, or depth only for an overlay), the background (its gradient
+/// over the rows of <see cref="Frame"/>), the opaque items
 /// near to far, the blob shadows, the transparent items far to near, then the particles far to near.
 /// A device that can draw many copies of a mesh at once draws the opaque items by
 /// <see cref="OpaqueBatches"/> instead, one call per mesh and material. The renderer keeps its
@@ -32,6 +33,15 @@ public sealed class CameraPass
 
     public (int Width, int Height) Size { get; internal set; }
 
+    /// <summary>
+    /// The camera's own view inside the pass's pixels: all of them, unless a screen pass reaches past
+    /// the view into the window around it (see <see cref="IRenderBackend.SceneArea"/>).
+    /// </summary>
+    public RectF Frame { get; internal set; }
+
+    /// <summary>True when the pass draws more than the camera's own view: the scene around it as well.</summary>
+    public bool ReachesPastFrame => Frame != new RectF(0, 0, Size.Width, Size.Height);
+
     /// <summary>False for an overlay camera: only depth is cleared and the colours below stay.</summary>
     public bool ClearsColor => !Camera.Overlay;
 
@@ -41,6 +51,7 @@ public sealed class CameraPass
 
     public Matrix4x4 View { get; internal set; }
 
+    /// <summary>The camera's projection, widened to the whole pass when it reaches past the camera's view.</summary>
     public Matrix4x4 Projection { get; internal set; }
 
     public Vector3 CameraPosition { get; internal set; }

@@ -29,6 +29,31 @@ public static class Projection
     }
 
     /// <summary>
+    /// Widens a projection made for a <paramref name="width"/> × <paramref name="height"/> view to a
+    /// larger <paramref name="area"/> around it, in the view's pixels (a window of 1600 × 900 around a
+    /// view placed at 547, 0 is (−547, 0, 1600, 900)). Multiplied after the view's projection, every
+    /// pixel of the view keeps its place inside the area (same eye, same focal length: an off-centre
+    /// frustum) and the rest of the area shows what lies past the view's edges.
+    /// </summary>
+    public static Matrix4x4 Reaching(RectF area, int width, int height)
+    {
+        if (!(area.Width > 0f && area.Height > 0f) || width <= 0 || height <= 0)
+        {
+            return Matrix4x4.Identity;
+        }
+
+        var scaleX = width / area.Width;
+        var scaleY = height / area.Height;
+        var shiftX = (width - (2f * area.X) - area.Width) / area.Width;
+        var shiftY = (area.Height - height + (2f * area.Y)) / area.Height;
+        return new Matrix4x4(
+            scaleX, 0, 0, 0,
+            0, scaleY, 0, 0,
+            0, 0, 1, 0,
+            shiftX, shiftY, 0, 1);
+    }
+
+    /// <summary>
     /// A point in clip space to pixels: x from the left, y from the top (as the painter and the pointer
     /// count), z the distance in front of the camera (negative behind it).
     /// </summary>

@@ -141,7 +141,7 @@ public static class Renderer
             ParticleBatch.Collect();
             foreach (var camera in OrderCameras(FrameCameras))
             {
-                Passes.Add(BuildPass(camera));
+                Passes.Add(BuildPass(camera, backend?.SceneArea));
             }
 
             FrameCameras.Clear();
@@ -217,15 +217,14 @@ public static class Renderer
         }
     }
 
-    static CameraPass BuildPass(Camera camera)
+    static CameraPass BuildPass(Camera camera, RectF? sceneArea)
     {
         var forward = camera.Transform.Forward;
-        var viewProjection = camera.ViewProjection;
         var pass = NextPass();
         pass.Camera = camera;
-        pass.Size = camera.PixelSize;
         pass.View = camera.ViewMatrix;
-        pass.Projection = camera.ProjectionMatrix;
+        Frame(pass, camera, camera.TargetTexture is null ? sceneArea : null);
+        var viewProjection = pass.View * pass.Projection;
         pass.CameraPosition = camera.Transform.Position;
         pass.Light = CurrentLight;
         pass.Particles = ParticleBatch.For(camera, viewProjection, camera.Transform.Position, forward);
@@ -259,6 +258,24 @@ public static class Renderer
         SortByDistance(pass.Transparent, nearFirst: false);
         GroupOpaque(pass);
         return pass;
+    }
+
+    // The pass's pixels and projection: the camera's own, or on the screen the whole area the
+    // device draws the scene into, with the camera's view unchanged inside it.
+    static void Frame(CameraPass pass, Camera camera, RectF? area)
+    {
+        var (width, height) = camera.PixelSize;
+        pass.Projection = camera.ProjectionMatrix;
+        if (area is not { Width: > 0, Height: > 0 } reach || (reach.Width <= width && reach.Height <= height))
+        {
+            pass.Size = (width, height);
+            pass.Frame = new RectF(0, 0, width, height);
+            return;
+        }
+
+        pass.Size = ((int)reach.Width, (int)reach.Height);
+        pass.Frame = new RectF(-reach.X, -reach.Y, width, height);
+        pass.Projection *= Projection.Reaching(reach, width, height);
     }
 
     // A number for each look; the look is worked out again only when its material changed.

@@ -40,6 +40,12 @@ public static class CanvasScaler
 
     public static Vector2 DesignSize { get; set; } = DefaultDesignSize;
 
+    /// <summary>
+    /// The portrait design the interface is laid out on before a tall window grows it (see
+    /// <see cref="AdaptTo"/>): the default, or a smaller one of the same shape for a larger UI scale.
+    /// </summary>
+    public static Vector2 PortraitDesignSize { get; set; } = DefaultDesignSize;
+
     public static float ScreenCanvasWorldHeight { get; set; } = 10f;
 
     public static Vector3 ScreenCanvasCenter { get; set; } = new(0, 0, 100);
@@ -81,32 +87,35 @@ public static class CanvasScaler
     public const float TallestDesignHeight = 2700f;
 
     /// <summary>
-    /// Fits the design canvas to a window taller than the default shape: the design keeps its width
-    /// and grows in height (up to <see cref="TallestDesignHeight"/>), so the view fills the window
-    /// instead of sitting between bands; screen-space world units per design unit stay as they were.
-    /// Wider or default-shaped windows get the default design back.
+    /// Fits the design canvas to a window taller than the portrait shape: the
+    /// <see cref="PortraitDesignSize"/> keeps its width and grows in height (up to the shape of
+    /// <see cref="TallestDesignHeight"/>), so the view fills the window instead of sitting between
+    /// bands; screen-space world units per design unit stay as they were. Wider or portrait-shaped
+    /// windows get the portrait design itself.
     /// </summary>
     public static void AdaptTo(int width, int height)
     {
-        if (width <= 0 || height <= 0)
+        var portrait = PortraitDesignSize;
+        if (width <= 0 || height <= 0 || portrait.X <= 0 || portrait.Y <= 0)
         {
             return;
         }
 
-        var tall = DefaultDesignSize.X * height / width;
-        var designHeight = Math.Clamp(tall, DefaultDesignSize.Y, TallestDesignHeight);
-        if (MathF.Abs(designHeight - DesignSize.Y) < 0.5f && DesignSize.X == DefaultDesignSize.X)
+        var tall = portrait.X * height / width;
+        var designHeight = Math.Clamp(tall, portrait.Y, portrait.Y * TallestDesignHeight / DefaultDesignSize.Y);
+        if (MathF.Abs(designHeight - DesignSize.Y) < 0.5f && DesignSize.X == portrait.X)
         {
             return;
         }
 
-        DesignSize = new Vector2(DefaultDesignSize.X, designHeight);
-        ScreenCanvasWorldHeight = 10f * designHeight / DefaultDesignSize.Y;
+        DesignSize = new Vector2(portrait.X, designHeight);
+        ScreenCanvasWorldHeight = 10f * designHeight / portrait.Y;
     }
 
     internal static void Reset()
     {
         DesignSize = DefaultDesignSize;
+        PortraitDesignSize = DefaultDesignSize;
         ScreenCanvasWorldHeight = 10f;
         ScreenCanvasCenter = new Vector3(0, 0, 100);
     }

@@ -40,7 +40,8 @@ public static class UiScale
     /// <summary>The design canvas for a scale: the default one shrunk by it.</summary>
     public static Vector2 DesignSizeFor(int percent) => CanvasScaler.DefaultDesignSize * (100f / Clamp(percent));
 
-    static void Use(int percent) => CanvasScaler.DesignSize = DesignSizeFor(percent);
+    // The window grows the design from this portrait one when it is taller than portrait.
+    static void Use(int percent) => CanvasScaler.DesignSize = CanvasScaler.PortraitDesignSize = DesignSizeFor(percent);
 }
 
 /// <summary>
@@ -83,8 +84,9 @@ public sealed class WindowFit : Component
             else
             {
                 // A layer over the whole screen (the HUD, the currency bar) already uses the full
-                // design width: it keeps its own layout, laid out at the default canvas and shrunk back.
-                var grown = CanvasScaler.DefaultDesignSize.Y / CanvasScaler.DesignSize.Y;
+                // design width: it keeps its own layout, laid out at the default width and shrunk
+                // back (by width: a tall window's design is taller, not larger).
+                var grown = CanvasScaler.DefaultDesignSize.X / CanvasScaler.DesignSize.X;
                 Fit(root, 1f / grown, CanvasScaler.DesignSize * (grown - 1f));
             }
         }

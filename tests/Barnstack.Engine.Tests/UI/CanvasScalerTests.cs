@@ -43,6 +43,21 @@ public sealed class CanvasScalerTests : UiTest
         Assert.Equal(CanvasScaler.DefaultDesignSize, CanvasScaler.DesignSize);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1280f)]
+    [InlineData(1600, 900, 1280f)]
+    [InlineData(400, 800, 1440f)]
+    [InlineData(200, 1000, 1800f)] // the tallest shape, from the smaller portrait
+    public void A_tall_window_grows_the_portrait_design_of_a_larger_ui_scale_and_keeps_its_width(int width, int height, float designHeight)
+    {
+        CanvasScaler.PortraitDesignSize = CanvasScaler.DesignSize = new Vector2(720, 1280);
+
+        CanvasScaler.AdaptTo(width, height);
+
+        Assert.Equal(new Vector2(720, designHeight), CanvasScaler.DesignSize);
+        Assert.Equal(10f / 1280f, CanvasScaler.WorldUnitsPerDesignUnit, 6);
+    }
+
     [Fact]
     public void A_wide_window_places_elements_inside_the_letterbox_and_design_clicks_land_on_them()
     {

@@ -57,6 +57,29 @@ public sealed class SettingsMoreTests : IDisposable
         Assert.Equal($"{expected}%", More.Transform.Find("txtScale")?.GameObject.GetComponent<Text>()?.Value);
     }
 
+    [Theory]
+    [InlineData(0, 1080f, 2700f)]
+    [InlineData(5, 720f, 1800f)]
+    public void In_a_tall_window_the_scale_keeps_its_width_and_the_screen_wide_layers_their_layout(int larger, float designWidth, float designHeight)
+    {
+        for (var i = 0; i < larger; i++)
+        {
+            ui.Click(Child("btnLarger"));
+        }
+
+        CanvasScaler.AdaptTo(400, 1000);
+        UiDriver.Frames(2);
+
+        Assert.Equal(new System.Numerics.Vector2(designWidth, designHeight), CanvasScaler.DesignSize);
+        var layers = WindowMgr.Instance.openList
+            .Select(name => WindowMgr.Instance.allList.GetValueOrDefault(name)?.Transform.Find("Root") as RectTransform)
+            .Where(root => root is not null && root.Find("BG") is null)
+            .ToList();
+        Assert.NotEmpty(layers);
+        // Laid out at the default width, then shrunk onto the canvas: by width alone, not by the taller height.
+        Assert.All(layers, root => Assert.Equal(designWidth / CanvasScaler.DefaultDesignSize.X, root!.LocalScale.X, 3));
+    }
+
     [Fact]
     public void At_the_largest_scale_the_settings_panel_still_fits_and_its_close_button_answers()
     {

@@ -10,9 +10,11 @@ namespace Barnstack.Engine.Rendering.Raylib;
 /// opens it (InitWindow), creates this device and sets it as <see cref="Graphics.Device"/>, calls
 /// <see cref="Renderer.RenderFrame"/> between its BeginDrawing and EndDrawing each frame, and
 /// disposes the device before CloseWindow.
-/// With a <see cref="Viewport"/> the frame is drawn into that part of the window only (the engine
-/// sees its size as the screen) and the rest, the letterbox, is painted in the background of the
-/// first camera that draws on the screen.
+/// With a <see cref="Viewport"/> the engine sees that part of the window as its screen: the UI, the
+/// pointer and every camera's own view stay inside it. The screen's camera passes still cover the
+/// whole window (<see cref="SceneArea"/>), their frustum widened off-centre around the unchanged
+/// view, so the bars beside or above it show the scene going on rather than a backdrop. Only a frame
+/// with no screen camera gets plain bars, in the colours of the last camera's background.
 /// </summary>
 public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
     Raylib_cs.Color barTop = Raylib_cs.Color.Black;
     Raylib_cs.Color barBottom = Raylib_cs.Color.Black;
     bool barsChosen;
+    bool barsDrawn;
     bool disposed;
 
     public RaylibDevice()
@@ -44,6 +47,23 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
 
     public (int Width, int Height) ScreenSize =>
         Viewport is { } view ? ((int)view.Width, (int)view.Height) : (RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+
+    /// <summary>The whole window around the <see cref="Viewport"/>, in the viewport's pixels; none when the viewport fills it.</summary>
+    public RectF? SceneArea
+    {
+        get
+        {
+            if (Viewport is not { } view)
+            {
+                return null;
+            }
+
+            var window = WholeWindow();
+            return view.Width < window.Width || view.Height < window.Height
+                ? new RectF(-view.X, -view.Y, window.Width, window.Height)
+                : null;
+        }
+    }
 
     public IPainter Painter => painter;
 
@@ -68,6 +88,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
         fonts.ReleaseUnused();
         RaylibApi.ClearBackground(barTop);
         barsChosen = false;
+        barsDrawn = false;
         DrawIntoViewport();
         scene.BeginFrame();
         painter.InFrame = true;
@@ -81,10 +102,17 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
             (barTop, barBottom) = (pass.BackgroundTop.ToRaylib(), pass.BackgroundBottom.ToRaylib());
         }
 
+        var wholeWindow = pass.Target is null && pass.ReachesPastFrame;
+        if (wholeWindow)
+        {
+            SetTarget(WholeWindow());
+            barsDrawn |= pass.ClearsColor;
+        }
+
         scene.Draw(pass);
 
         // Drawing into a texture sets the whole window back as the target when it ends.
-        if (pass.Target is not null)
+        if (pass.Target is not null || wholeWindow)
         {
             DrawIntoViewport();
         }
@@ -145,10 +173,13 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
         SetTarget(view);
     }
 
-    /// <summary>The bars left and right take the background's gradient; the bars above and below its top and bottom colours.</summary>
+    /// <summary>
+    /// Bars for a frame whose scene did not cover them: left and right the background's gradient,
+    /// above and below its top and bottom colours.
+    /// </summary>
     void PaintLetterbox()
     {
-        if (Viewport is not { } view)
+        if (barsDrawn || Viewport is not { } view)
         {
             return;
         }

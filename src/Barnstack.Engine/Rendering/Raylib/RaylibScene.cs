@@ -114,9 +114,18 @@ sealed unsafe partial class RaylibScene : IDisposable
         }
 
         RaylibApi.ClearBackground(pass.BackgroundTop.ToRaylib());
-        if (pass.BackgroundBottom != pass.BackgroundTop)
+        if (pass.BackgroundBottom == pass.BackgroundTop)
         {
-            RaylibApi.DrawRectangleGradientV(0, 0, pass.Size.Width, pass.Size.Height, pass.BackgroundTop.ToRaylib(), pass.BackgroundBottom.ToRaylib());
+            return;
+        }
+
+        // The gradient spans the camera's own view, as without bars; above it the top colour, below it the bottom one.
+        var frame = pass.Frame;
+        var (top, bottom) = ((int)frame.Y, (int)frame.Bottom);
+        RaylibApi.DrawRectangleGradientV(0, top, pass.Size.Width, bottom - top, pass.BackgroundTop.ToRaylib(), pass.BackgroundBottom.ToRaylib());
+        if (bottom < pass.Size.Height)
+        {
+            RaylibApi.DrawRectangle(0, bottom, pass.Size.Width, pass.Size.Height - bottom, pass.BackgroundBottom.ToRaylib());
         }
     }
 
