@@ -45,20 +45,21 @@ public sealed class QuitSignalTests
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane => SignalTwiceInTurn(lane, 20 / Lanes));
     }
 
-    // Runs after runs on one save: each must have stored the time of its own quit step.
+    // The headless clock moves with the frames, not the wall: it starts where the run says and the
+    // quit step must store a time at least a second past that (twenty frames of 0.05 s), whatever
+    // the machine's load makes of the frame rate.
     static void SignalTwiceInTurn(int lane, int runs)
     {
-        var dir = GameProcess.TempFolder();
         for (var turn = 1; turn <= runs; turn++)
         {
             var run = (lane * runs) + turn;
+            var dir = GameProcess.TempFolder();
+            var clockStart = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            string[] args = [.. Endless, "--dt", "0.05", "--clock-start", clockStart.ToString(CultureInfo.InvariantCulture), "--save-dir", dir];
             GameProcess.Result result;
-            long playing;
-            using (var game = GameProcess.Start([.. Endless, "--save-dir", dir]))
+            using (var game = GameProcess.Start(args))
             {
                 Assert.True(game.WaitFor(Playing, TimeSpan.FromMinutes(1)), game.Errors);
-                playing = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-                // a second later, so the time the quit step stores differs from the one stored at start
                 Thread.Sleep(1100);
                 game.SignalQuickly(TimeSpan.FromMilliseconds(2), run % 2 == 0 ? [PosixSignal.SIGTERM, PosixSignal.SIGINT] : [PosixSignal.SIGINT, PosixSignal.SIGTERM]);
                 result = game.WaitForExit();
@@ -67,7 +68,7 @@ public sealed class QuitSignalTests
             Assert.True(result.ExitCode == 0, $"run {run}: exit {result.ExitCode}: {result.Errors}");
             Assert.Contains("summary: frames=", result.Output);
             var left = long.Parse(EarningSave.ReadText(dir, "OfflineDate"), CultureInfo.InvariantCulture);
-            Assert.True(left >= playing + 1, $"run {run}: the time the quit step stores, {left}, is not in the save (play began at {playing})");
+            Assert.True(left >= clockStart + 1, $"run {run}: the time the quit step stores, {left}, is not in the save (the clock started at {clockStart})");
         }
     }
 
