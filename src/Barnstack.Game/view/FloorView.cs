@@ -257,7 +257,8 @@ public class FloorView
 
     public void ShowEarn(double gain)
     {
-        if (earnProxyList.Count > 0 && earnProxyList[^1].Merges)
+        var anchor = animEarn?.Transform.Position ?? Trans.Position;
+        if (earnProxyList.Count > 0 && earnProxyList[^1].Merges(anchor))
         {
             earnProxyList[^1].Add(gain);
             return;
@@ -269,7 +270,6 @@ public class FloorView
         }
 
         var spread = ((float)GameRandom.Source.NextDouble() * 2f * EARN_SPREAD) - EARN_SPREAD;
-        var anchor = animEarn?.Transform.Position ?? Trans.Position;
         go.Transform.Position = anchor + new Vector3(spread, 0f, 0f);
         var popup = Util.AddMissingComponent<FxEarnProxy>(go);
         popup.SetData(gain, this);
