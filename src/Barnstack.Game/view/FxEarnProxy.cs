@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Barnstack.Engine.Animation;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Timing;
@@ -145,7 +146,8 @@ public sealed class FxEarnProxy : Component
     {
         public const float Step = 1f / 30f;
 
-        static readonly Dictionary<AnimationClip, RiseCurve> Known = [];
+        // Copies of the popup share its clip: read once per clip, forgotten with it.
+        static readonly ConditionalWeakTable<AnimationClip, RiseCurve> Known = [];
 
         (float Time, Vector3 Value)[] keys = [];
 
@@ -160,13 +162,7 @@ public sealed class FxEarnProxy : Component
                 return new RiseCurve();
             }
 
-            if (!Known.TryGetValue(clip, out var curve))
-            {
-                curve = Read(clip);
-                Known[clip] = curve;
-            }
-
-            return curve;
+            return Known.GetValue(clip, Read);
         }
 
         /// <summary>The label's offset from the popup's place at age <paramref name="t"/>.</summary>
