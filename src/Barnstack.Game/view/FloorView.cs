@@ -22,6 +22,11 @@ public class FloorView
     public const float FILL_TIME = 0.25f;
     public const float EARN_SPREAD = 0.25f;
 
+    // The popups' sideways scatter is looks only: drawn from a source of its own, so how many popups
+    // show (or merge) never shifts the game's seeded draws.
+    static readonly Random EarnScatter = new(EARN_SCATTER_SEED);
+    const int EARN_SCATTER_SEED = 0x5EED;
+
     readonly FactoryType animalType;
     readonly FloorUI? floorUI;
     readonly Transform? startPoint;
@@ -269,7 +274,7 @@ public class FloorView
             return;
         }
 
-        var spread = ((float)GameRandom.Source.NextDouble() * 2f * EARN_SPREAD) - EARN_SPREAD;
+        var spread = ((float)EarnScatter.NextDouble() * 2f * EARN_SPREAD) - EARN_SPREAD;
         go.Transform.Position = anchor + new Vector3(spread, 0f, 0f);
         var popup = Util.AddMissingComponent<FxEarnProxy>(go);
         popup.SetData(gain, this);
