@@ -49,7 +49,7 @@ public sealed class FxEarnProxy : Component
 
         var rise = RiseCurve.Of(animEarn);
         var age = (float)(FrameTime.Time - bornAt);
-        var heights = (Mine: LabelHeight(txtEarn.Value), New: LabelHeight(AmountText(0)));
+        var heights = (Mine: LabelHeight(1 + txtEarn.Value.AsSpan().Count('\n')), New: LabelHeight(BoostMgr.Instance.TotalMul > 1f ? 2 : 1));
         for (var t = age; t <= rise.VisibleFor; t += RiseCurve.Step)
         {
             if (Meet(GameObject.Transform.Position + rise.At(t), heights.Mine, start + rise.At(t - age), heights.New))
@@ -61,10 +61,9 @@ public sealed class FxEarnProxy : Component
         return false;
     }
 
-    /// <summary>Height of the drawn amount in world units: its lines, their spacing and the outline round them.</summary>
-    float LabelHeight(string text)
+    /// <summary>Height of the drawn amount in world units: its lines (the amount, and the boost's multiplier when one runs), their spacing and the outline round them.</summary>
+    float LabelHeight(int lines)
     {
-        var lines = 1 + text.Count(c => c == '\n');
         var size = txtEarn!.FontSize;
         return size + ((lines - 1) * size * txtEarn.LineSpacing) + (2f * txtEarn.OutlineWidth);
     }
