@@ -61,7 +61,7 @@ public sealed class Text3D : Component, IFadable, IColorTarget
     internal void Draw(IPainter painter, in ProjectedPoint at)
     {
         var size = FontSize * at.PixelsPerUnit;
-        if (value.Length == 0 || size < 1f || Color.A <= 0f)
+        if (!Shows(size))
         {
             return;
         }
@@ -80,17 +80,45 @@ public sealed class Text3D : Component, IFadable, IColorTarget
             blockKey = key;
         }
 
-        // The block's box placed so that the anchor point of the box sits on the projected position.
-        var boxWidth = float.IsFinite(width) ? width : block.Width;
+        var color = Color with { A = Math.Clamp(Color.A, 0f, 1f) };
+        TextLayout.Draw(painter, block, Place(block, at, width), Alignment, color, color.A, false, OutlineColor, OutlineWidth * at.PixelsPerUnit);
+    }
+
+    /// <summary>
+    /// The screen rectangle this text covers when drawn now, its outline included; false while it
+    /// is not drawn (nothing to show, fully faded, too small, hidden or not placeable). Widths are
+    /// measured with <paramref name="measure"/>; the drawing's own layout is left as it is.
+    /// </summary>
+    public bool TryGetScreenRect(IPainter measure, out RectF rect)
+    {
+        rect = default;
+        if (!Enabled || !GameObject.ActiveInHierarchy || !TryProject(out var at) || !Shows(FontSize * at.PixelsPerUnit))
+        {
+            return false;
+        }
+
+        var size = FontSize * at.PixelsPerUnit;
+        var width = MaxWidth > 0 ? MaxWidth * at.PixelsPerUnit : float.PositiveInfinity;
+        var laid = TextLayout.Layout(TextLayout.Parse(value, RichText), size, size * LineSpacing, width, measure.MeasureText);
+        var box = Place(laid, at, width);
+        var outline = OutlineWidth * at.PixelsPerUnit;
+        rect = new RectF(box.X - outline, box.Y - outline, box.Width + (2f * outline), box.Height + (2f * outline));
+        return true;
+    }
+
+    bool Shows(float pixelSize) => value.Length > 0 && pixelSize >= 1f && Color.A > 0f;
+
+    /// <summary>The block's box placed so that the anchor point of the box sits on the projected position.</summary>
+    RectF Place(TextBlock laid, in ProjectedPoint at, float width)
+    {
+        var boxWidth = float.IsFinite(width) ? width : laid.Width;
         var column = (int)Alignment % 3;
         var row = (int)Alignment / 3;
-        var box = new RectF(
+        return new RectF(
             at.Position.X - (boxWidth * column / 2f),
-            at.Position.Y - (block.Height * row / 2f),
+            at.Position.Y - (laid.Height * row / 2f),
             boxWidth,
-            block.Height);
-        var color = Color with { A = Math.Clamp(Color.A, 0f, 1f) };
-        TextLayout.Draw(painter, block, box, Alignment, color, color.A, false, OutlineColor, OutlineWidth * at.PixelsPerUnit);
+            laid.Height);
     }
 
     protected internal override void OnEnable()

@@ -156,7 +156,13 @@ public sealed class BottomPanelProxy
         Send.SendMsg(SendType.FactoryCoinChange, [factory.FactoryID]);
     }
 
-    public void OnBtnPreClick()
+    public void OnBtnPreClick() => GoBack();
+
+    /// <summary>
+    /// The way back: to the previous factory, or out of the portal to the factory the player came
+    /// from (the scene then closes the new-world window). Also what that window's close does.
+    /// </summary>
+    public static void GoBack()
     {
         Send.SendMsg(SendType.ShowTopPanel, Send.EmptyArgs);
         Send.SendMsg(SendType.PreFactory, Send.EmptyArgs);

@@ -9,7 +9,8 @@ namespace Barnstack.Game.UI;
 
 /// <summary>
 /// Announces a floor that has just become available with its product turning as a small 3D model
-/// (drawn by the layout's model camera into a picture in the panel) and an OK button. Product
+/// (drawn by the layout's model camera into a picture in the panel), an OK button and the panel's
+/// close button, which does what OK does. Product
 /// models are made once per kind and kept under "Root/Model"; one is shown at a time. Closing
 /// only shrinks the content: the window object stays active.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
 
     public Transform? animalModelParent;
     public Button? btnOK;
+    public Button? btnClose;
     public Animator? anim;
     public readonly List<GameObject> sodaList = [];
     public int floorID;
@@ -36,6 +38,7 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         root = GameObject.Transform.Find("Root");
         animalModelParent = GameObject.Transform.Find("Root/Model");
         btnOK = Util.GetChildControl<Button>(GameObject, "Root/btnOK");
+        btnClose = Util.GetChildControl<Button>(GameObject, "Root/BG/btnClose");
         modelCamera = Util.GetChildControl<TextureImage>(GameObject, "Root/BG/modelView")?.Source;
     }
 
@@ -50,9 +53,17 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         }
     }
 
-    public override void InitMsg() => btnOK?.OnClick.AddListener(OnOKClick);
+    public override void InitMsg()
+    {
+        btnOK?.OnClick.AddListener(OnOKClick);
+        btnClose?.OnClick.AddListener(OnOKClick);
+    }
 
-    public override void ClearMsg() => btnOK?.OnClick.RemoveListener(OnOKClick);
+    public override void ClearMsg()
+    {
+        btnOK?.OnClick.RemoveListener(OnOKClick);
+        btnClose?.OnClick.RemoveListener(OnOKClick);
+    }
 
     /// <summary>Shows the product model of <paramref name="refFloor"/>, made the first time its kind comes up.</summary>
     public void SetData(RefFloor refFloor, int _floorID)

@@ -6,6 +6,8 @@ namespace Barnstack.Game.UI;
 /// <summary>
 /// Shown while the camera looks at the portal: one marker per factory of the world, ticked when
 /// the factory is complete, and the enter button, which works only once every marker is ticked.
+/// Its close button leaves the portal as the bottom panel's back arrow does, so the scene closes
+/// the window as it brings the factory back and the two never disagree.
 /// </summary>
 public sealed class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
 {
@@ -13,6 +15,7 @@ public sealed class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
 
     public Text? txtDesc;
     public Button? btnEnter;
+    public Button? btnClose;
     public Image? imgUnActive;
     public GameObject? pointPrefab;
     public readonly List<NewWorldPoint> pointList = [];
@@ -21,6 +24,7 @@ public sealed class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
     {
         txtDesc = Util.GetChildControl<Text>(GameObject, "Root/TopBG/Text");
         btnEnter = Util.GetChildControl<Button>(GameObject, "Root/TopBG/btnEnter");
+        btnClose = Util.GetChildControl<Button>(GameObject, "Root/TopBG/btnClose");
         imgUnActive = Util.GetChildControl<Image>(GameObject, "Root/TopBG/btnEnter/unactive");
         pointPrefab = WindowLook.Child(GameObject, "Root/TopBG/point/pointBg");
         pointPrefab?.SetActive(false);
@@ -35,12 +39,14 @@ public sealed class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
     public override void InitMsg()
     {
         btnEnter?.OnClick.AddListener(OnEnterClick);
+        btnClose?.OnClick.AddListener(BottomPanelProxy.GoBack);
         Send.RegisterMsg(SendType.RefreshNewWorld, RefreshNewWorld);
     }
 
     public override void ClearMsg()
     {
         btnEnter?.OnClick.RemoveListener(OnEnterClick);
+        btnClose?.OnClick.RemoveListener(BottomPanelProxy.GoBack);
         Send.UnregisterMsg(SendType.RefreshNewWorld, RefreshNewWorld);
     }
 

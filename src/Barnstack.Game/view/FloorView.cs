@@ -22,6 +22,11 @@ public class FloorView
     public const float FILL_TIME = 0.25f;
     public const float EARN_SPREAD = 0.25f;
 
+    // The popups' sideways scatter is looks only: drawn from a source of its own, so how many popups
+    // show (or merge) never shifts the game's seeded draws.
+    static readonly Random EarnScatter = new(EARN_SCATTER_SEED);
+    const int EARN_SCATTER_SEED = 0x5EED;
+
     readonly FactoryType animalType;
     readonly FloorUI? floorUI;
     readonly Transform? startPoint;
@@ -257,7 +262,8 @@ public class FloorView
 
     public void ShowEarn(double gain)
     {
-        if (earnProxyList.Count > 0 && earnProxyList[^1].Merges)
+        var anchor = animEarn?.Transform.Position ?? Trans.Position;
+        if (earnProxyList.Count > 0 && earnProxyList[^1].Merges(anchor))
         {
             earnProxyList[^1].Add(gain);
             return;
@@ -268,8 +274,7 @@ public class FloorView
             return;
         }
 
-        var spread = ((float)GameRandom.Source.NextDouble() * 2f * EARN_SPREAD) - EARN_SPREAD;
-        var anchor = animEarn?.Transform.Position ?? Trans.Position;
+        var spread = ((float)EarnScatter.NextDouble() * 2f * EARN_SPREAD) - EARN_SPREAD;
         go.Transform.Position = anchor + new Vector3(spread, 0f, 0f);
         var popup = Util.AddMissingComponent<FxEarnProxy>(go);
         popup.SetData(gain, this);

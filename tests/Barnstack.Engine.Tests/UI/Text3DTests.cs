@@ -61,4 +61,33 @@ public sealed class Text3DTests : UiTest
         Draw();
         Assert.Equal(near.Size / 2f, Painter.Texts.Single().Size, 2);
     }
+
+    [Fact]
+    public void A_3d_text_tells_the_screen_rectangle_it_is_drawn_in_with_its_outline_and_none_while_it_is_not_drawn()
+    {
+        var label = new GameObject("Text (TMP)").AddComponent<Text3D>();
+        label.Transform.Position = new Vector3(2, 3, 10);
+        label.Value = "+12";
+        label.FontSize = 0.5f;
+        label.OutlineWidth = 0.05f;
+        Assert.False(label.TryGetScreenRect(Painter, out _));
+
+        UiProjection.WorldToScreen = (Vector3 w, out ProjectedPoint p) =>
+        {
+            p = new ProjectedPoint(new Vector2(w.X * 100, 900 - (w.Y * 100)), w.Z, 80);
+            return true;
+        };
+        Draw();
+
+        // Drawn at (170, 580), 60 × 40 pixels, with 4 pixels of outline round it (the face is drawn over the outline).
+        Assert.True(label.TryGetScreenRect(Painter, out var rect));
+        Assert.Equal(Painter.Texts[^1].Position, new Vector2(rect.X + 4, rect.Y + 4));
+        Assert.Equal(new RectF(166, 576, 68, 48), rect);
+
+        label.Alpha = 0f;
+        Assert.False(label.TryGetScreenRect(Painter, out _));
+        label.Alpha = 1f;
+        label.GameObject.SetActive(false);
+        Assert.False(label.TryGetScreenRect(Painter, out _));
+    }
 }

@@ -21,7 +21,7 @@ public sealed class FeatureWindowLayoutTests : FreshProcess
         { "SpinWindow", ["Root/BG/btnHire:Button", "Root/BG/btnClose:Button", "Root/BG/spinBg"] },
         { "SignWindow", ["panelDay:GridLayout", "panelDay/dayPrefab", "btnClose:Button"] },
         { "NewFloorWindow", ["Root", "Root/Model", "Root/Model/Model_1", "Root/Model/Model_2", "Root/Model/Model_3", "Root/btnOK:Button", "Root/BG/modelView:TextureImage"] },
-        { "NewWorldWindow", ["Root/TopBG/Text:Text", "Root/TopBG/btnEnter:Button", "Root/TopBG/btnEnter/unactive:Image", "Root/TopBG/point/pointBg", "Root/TopBG/point/pointBg/yes:Image"] },
+        { "NewWorldWindow", ["Root/TopBG/Text:Text", "Root/TopBG/btnEnter:Button", "Root/TopBG/btnClose:Button", "Root/TopBG/btnEnter/unactive:Image", "Root/TopBG/point/pointBg", "Root/TopBG/point/pointBg/yes:Image"] },
     };
 
     // Row templates, then the paths their views look up below the row.

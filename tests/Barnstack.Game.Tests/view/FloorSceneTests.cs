@@ -103,11 +103,16 @@ public sealed class FloorSceneTests : IDisposable
         game.Start();
         var floor = SceneGame.View.FloorViews[1];
         floor.ShowEarn(10);
-        game.Run(0.5f);
+        game.Run(0.3f);
+        floor.ShowEarn(1);
+        Assert.Equal("+11", Assert.Single(floor.EarnPopups).Text);
+
+        // Once the first has risen clear, the next earning gets a popup of its own.
+        game.Run(0.9f);
         floor.ShowEarn(20);
         floor.ShowEarn(30);
         Assert.Equal(2, floor.EarnPopups.Count(p => p.State == ItemState.InUse));
-        Assert.Equal("+10", floor.EarnPopups[0].Text);
+        Assert.Equal("+11", floor.EarnPopups[0].Text);
         Assert.Equal("+50", floor.EarnPopups[^1].Text);
 
         game.Run(1.6f);

@@ -88,11 +88,12 @@ public sealed class WorldEntryTests : IDisposable
         Assert.Equal(FactoryMgr.FIRST_WORLD_ID, SceneGame.Factories.CurWorldID);
         Assert.True(SceneGame.Factories.InPortal);
 
-        // The way back is the previous arrow, to the factory that is still to finish.
-        game.CloseWindows();
+        // The way back is the previous arrow (or the window's close, which takes the same way), to
+        // the factory that is still to finish.
         game.Press("btnPre");
         game.Run(2f);
         Assert.False(SceneGame.Factories.InPortal);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(NewWorldWindow)));
         Assert.Equal(2, SceneGame.Factories.CurFactoryID);
     }
 }
