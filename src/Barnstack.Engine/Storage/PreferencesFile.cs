@@ -17,9 +17,8 @@ sealed class PreferencesFile : IDisposable
 
     readonly SqliteConnection connection;
 
-    // The two statements of a write, prepared once and bound again for every row: a commit runs
-    // every frame, and building commands anew re-parses their SQL and makes garbage each time.
-    Writer? writer;
+    // Made at the first write and kept while the file is open.
+    RowWriter? writer;
 
     PreferencesFile(SqliteConnection connection, string path)
     {
@@ -79,7 +78,7 @@ sealed class PreferencesFile : IDisposable
         || ex is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };
 
     /// <summary>Applies a batch in one transaction: first a full clear if asked, then the changes (null deletes).</summary>
-    public void Write(bool clearAll, IReadOnlyDictionary<string, object?> changes)
+    public void Write(bool clearAll, Dictionary<string, object?> changes)
     {
         // Another program holding the write lock fails the commit at once (the caller tries again
         // next frame) instead of holding the frame while the driver waits for the lock.
@@ -89,23 +88,18 @@ sealed class PreferencesFile : IDisposable
             Execute("DELETE FROM prefs");
         }
 
-        // The transaction is SQLite's own, not the driver's: the prepared commands run inside it as they are.
-        var w = writer ??= new Writer(this);
-        foreach (var (key, change) in changes)
+        // The transaction is SQLite's own: the prepared statements run inside it as they are.
+        var rows = writer ??= new RowWriter(connection.Handle!);
+        foreach (var (key, value) in changes)
         {
-            var value = change is null ? null : PreferencesStore.Resolved(change);
             if (value is null)
             {
-                w.DeleteKey.Value = key;
-                w.Delete.ExecuteNonQuery();
-                continue;
+                rows.Delete(key);
             }
-
-            w.UpsertKey.Value = key;
-            w.UpsertKind.Value = KindOf(value);
-            // SQLite keeps no NaN; it is written as NULL and read back as NaN.
-            w.UpsertValue.Value = value is float.NaN ? DBNull.Value : value;
-            w.Upsert.ExecuteNonQuery();
+            else
+            {
+                rows.Upsert(key, KindOf(value), value);
+            }
         }
 
         transaction.Commit();
@@ -240,11 +234,11 @@ sealed class PreferencesFile : IDisposable
         _ => null,
     };
 
-    static string KindOf(object value) => value switch
+    static ReadOnlySpan<byte> KindOf(object value) => value switch
     {
-        int => Int,
-        float => Float,
-        string => Text,
+        int => "int"u8,
+        float => "float"u8,
+        string or IStoredText => "text"u8,
         _ => throw new ArgumentException($"unsupported preference type {value.GetType()}", nameof(value)),
     };
 
@@ -265,39 +259,5 @@ sealed class PreferencesFile : IDisposable
         var command = connection.CreateCommand();
         command.CommandText = sql;
         return command;
-    }
-
-    sealed class Writer : IDisposable
-    {
-        public Writer(PreferencesFile file)
-        {
-            Upsert = file.Command(
-                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
-                + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-            UpsertKey = Upsert.Parameters.Add("$key", SqliteType.Text);
-            UpsertKind = Upsert.Parameters.Add("$kind", SqliteType.Text);
-            // No declared type: the value's own (integer, real or text) is stored, as before.
-            UpsertValue = Upsert.Parameters.AddWithValue("$value", DBNull.Value);
-            Delete = file.Command("DELETE FROM prefs WHERE key = $key");
-            DeleteKey = Delete.Parameters.Add("$key", SqliteType.Text);
-        }
-
-        public SqliteCommand Upsert { get; }
-
-        public SqliteParameter UpsertKey { get; }
-
-        public SqliteParameter UpsertKind { get; }
-
-        public SqliteParameter UpsertValue { get; }
-
-        public SqliteCommand Delete { get; }
-
-        public SqliteParameter DeleteKey { get; }
-
-        public void Dispose()
-        {
-            Upsert.Dispose();
-            Delete.Dispose();
-        }
     }
 }
