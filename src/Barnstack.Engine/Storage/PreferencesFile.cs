@@ -82,27 +82,39 @@ sealed class PreferencesFile : IDisposable
     {
         // Another program holding the write lock fails the commit at once (the caller tries again
         // next frame) instead of holding the frame while the driver waits for the lock.
-        using var transaction = WriteLockedTransaction();
-        if (clearAll)
-        {
-            Execute("DELETE FROM prefs");
-        }
-
-        // The transaction is SQLite's own: the prepared statements run inside it as they are.
         var rows = writer ??= new RowWriter(connection.Handle!);
-        foreach (var (key, value) in changes)
+        rows.Begin();
+        var committed = false;
+        try
         {
-            if (value is null)
+            if (clearAll)
             {
-                rows.Delete(key);
+                Execute("DELETE FROM prefs");
             }
-            else
+
+            // The transaction is SQLite's own: the prepared statements run inside it as they are.
+            foreach (var (key, value) in changes)
             {
-                rows.Upsert(key, KindOf(value), value);
+                if (value is null)
+                {
+                    rows.Delete(key);
+                }
+                else
+                {
+                    rows.Upsert(key, KindOf(value), value);
+                }
+            }
+
+            rows.Commit();
+            committed = true;
+        }
+        finally
+        {
+            if (!committed)
+            {
+                SQLitePCL.raw.sqlite3_exec(connection.Handle, "ROLLBACK");
             }
         }
-
-        transaction.Commit();
     }
 
     /// <summary>Copies the whole database into a new file at <paramref name="target"/> with SQLite's online backup.</summary>
@@ -117,35 +129,6 @@ sealed class PreferencesFile : IDisposable
         writer?.Dispose();
         writer = null;
         connection.Dispose();
-    }
-
-    // BEGIN IMMEDIATE through SQLite itself, whose busy handler is off, so a lock held elsewhere
-    // is SQLITE_BUSY now; the driver's own BEGIN would retry for its command timeout.
-    LockedTransaction WriteLockedTransaction()
-    {
-        var result = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
-        SqliteException.ThrowExceptionForRC(result, connection.Handle);
-        return new LockedTransaction(connection);
-    }
-
-    /// <summary>A transaction begun with <see cref="WriteLockedTransaction"/>: rolled back unless committed.</summary>
-    sealed class LockedTransaction(SqliteConnection connection) : IDisposable
-    {
-        bool done;
-
-        public void Commit()
-        {
-            SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_exec(connection.Handle, "COMMIT"), connection.Handle);
-            done = true;
-        }
-
-        public void Dispose()
-        {
-            if (!done)
-            {
-                SQLitePCL.raw.sqlite3_exec(connection.Handle, "ROLLBACK");
-            }
-        }
     }
 
     void CheckIntegrity()

@@ -20,6 +20,8 @@ sealed class RowWriter : IDisposable
     readonly sqlite3 database;
     readonly sqlite3_stmt upsert;
     readonly sqlite3_stmt delete;
+    readonly sqlite3_stmt begin;
+    readonly sqlite3_stmt commit;
     readonly int upsertKey;
     readonly int upsertKind;
     readonly int upsertValue;
@@ -36,10 +38,14 @@ sealed class RowWriter : IDisposable
         try
         {
             delete = Prepare("DELETE FROM prefs WHERE key = $key");
+            // Through SQLite itself, whose busy handler is off, so a lock held elsewhere is
+            // SQLITE_BUSY now; the driver's own BEGIN would retry for its command timeout.
+            begin = Prepare("BEGIN IMMEDIATE");
+            commit = Prepare("COMMIT");
         }
         catch
         {
-            upsert.Dispose();
+            Dispose();
             throw;
         }
 
@@ -64,11 +70,18 @@ sealed class RowWriter : IDisposable
         Run(delete);
     }
 
+    /// <summary>Begins a write transaction, failing at once when another program holds the write lock.</summary>
+    public void Begin() => Run(begin);
+
+    public void Commit() => Run(commit);
+
     public void Dispose()
     {
         // Before the connection closes: a statement left open would keep the file open after it.
-        upsert.Dispose();
-        delete.Dispose();
+        upsert?.Dispose();
+        delete?.Dispose();
+        begin?.Dispose();
+        commit?.Dispose();
     }
 
     void BindValue(object value)
