@@ -149,10 +149,22 @@ internal static class TextLayout
 
     public static List<TextSpan> Parse(string text, bool rich)
     {
-        var spans = new List<TextSpan>();
+        var spans = new List<TextSpan>(1);
         if (!rich)
         {
             spans.Add(new TextSpan(text, null));
+            return spans;
+        }
+
+        if (!text.Contains('<'))
+        {
+            // Most labels hold no tag (figures, names): the whole text is its one span, as the scan
+            // below would find it, without the scan's builder and stack.
+            if (text.Length > 0)
+            {
+                spans.Add(new TextSpan(text, null));
+            }
+
             return spans;
         }
 
@@ -197,9 +209,9 @@ internal static class TextLayout
     public static TextBlock Layout(IReadOnlyList<TextSpan> spans, float size, float lineAdvance, float maxWidth, Func<string, float, Vector2> measure)
     {
         var builder = new LineBuilder(size, maxWidth, measure);
-        foreach (var span in spans)
+        for (var i = 0; i < spans.Count; i++)
         {
-            builder.Add(span);
+            builder.Add(spans[i]);
         }
 
         var lines = builder.Finish();
@@ -346,7 +358,15 @@ internal static class TextLayout
 
         void AddWord(string word, Color? color)
         {
-            var spaceWidth = spaces.Sum(s => Measure(s.Text));
+            // added up in double precision, as Enumerable.Sum does, so lines break where they did
+            var spaceSum = 0d;
+            foreach (var (text, _) in spaces)
+            {
+                spaceSum += Measure(text);
+            }
+
+            var spaceWidth = (float)spaceSum;
+
             var wordWidth = Measure(word);
             if (hasWord && width + spaceWidth + wordWidth > maxWidth)
             {
