@@ -318,7 +318,18 @@ public sealed class SavedDouble(string key, double min = double.NegativeInfinity
     public void SetWithTextOfGiven(double given)
     {
         Hold(given);
-        LocalSave.SetString(Key, WholeText(given));
+        if (!double.IsFinite(given))
+        {
+            LocalSave.SetString(Key, WholeText(given));
+            return;
+        }
+
+        // the text of the given amount, made when the store reads or commits it (cash changes at every collect)
+        if (stored.Amount != given || !LocalSave.Holds(Key, stored))
+        {
+            stored.Amount = given;
+            LocalSave.SetText(Key, stored);
+        }
     }
 
     /// <summary>

@@ -27,6 +27,7 @@ public sealed class FactoryUI
     (double, NumberNotation)? costShown;
     (double, NumberNotation)? buildingCostShown;
     (double, NumberNotation)? skipCostShown;
+    double timeLeftShown = double.NaN;
     readonly Button? btnAD;
     readonly Button? btnSkip;
     readonly AdOfferButton adSkip;
@@ -142,10 +143,21 @@ public sealed class FactoryUI
     void RefreshUnlockTime(FloorInfo floor)
     {
         var progress = floor.GetUnlockTimeProgress();
-        Util.SetText(txtTime, "{0}", TimeLeftText((1f - progress) * floor.TotalUnlockTime * 60f));
+        SetTimeLeft((1f - progress) * floor.TotalUnlockTime * 60f);
         SetFigure(txtSkipCost, ref skipCostShown, floor.GetSkipUnlockTimeCost());
         PriceLook.Paint(btnSkip, floor.CanSkipUnlockTime());
         adSkip.Refresh();
+    }
+
+    // The countdown's text is made again only when the second it shows changes.
+    void SetTimeLeft(double seconds)
+    {
+        var shown = Math.Round(Math.Max(0d, seconds), MidpointRounding.AwayFromZero);
+        if (shown != timeLeftShown || txtTime is null)
+        {
+            timeLeftShown = shown;
+            Util.SetText(txtTime, "{0}", TimeLeftText(seconds));
+        }
     }
 
     /// <summary>
