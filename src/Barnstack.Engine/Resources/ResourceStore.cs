@@ -164,7 +164,7 @@ public static class ResourceStore
     {
         if (!loader.Candidates.TryGetValue(path, out var files))
         {
-            files = [.. loader.Extensions.Select(extension => Path.Combine(root, path + extension))];
+            files = CandidatesOf(path, loader.Extensions);
             Remember(loader.Candidates, path, files);
         }
 
@@ -178,6 +178,10 @@ public static class ResourceStore
 
         return null;
     }
+
+    // Apart from Find: a lambda there would make its closure at every call, found or not.
+    static string[] CandidatesOf(string path, string[] extensions) =>
+        [.. extensions.Select(extension => Path.Combine(root, path + extension))];
 
     // Bounded, for a game whose data names many distinct paths: past the limit it starts again.
     static void RememberSafe(string path)
