@@ -30,8 +30,39 @@ public sealed class AudioClip
 
     public static IReadOnlyList<string> Extensions { get; } = [".wav", ".ogg"];
 
-    /// <summary>Lets the resource store load clips ("Sound/coin" finds Sound/coin.wav or .ogg); done by <see cref="AudioDevice.Open"/>.</summary>
-    public static void RegisterLoader() => ResourceStore.RegisterLoader(Extensions, Load);
+    /// <summary>
+    /// Lets the resource store load clips ("Sound/coin" finds Sound/coin.wav or .ogg); done by
+    /// <see cref="AudioDevice.Open"/>. A clip once read is kept until the store's caches are
+    /// dropped: a click's sound is asked for at every click, and reading its file again each time
+    /// made garbage and, on a real device, decoded the sound again.
+    /// </summary>
+    public static void RegisterLoader()
+    {
+        ResourceStore.RegisterLoader(Extensions, LoadKept);
+        ResourceStore.RegisterCache(ForgetKept);
+    }
+
+    static readonly Dictionary<string, AudioClip> Kept = new(StringComparer.Ordinal);
+
+    static AudioClip? LoadKept(string path)
+    {
+        if (Kept.TryGetValue(path, out var kept))
+        {
+            return kept;
+        }
+
+        // a file that cannot be played is not kept: it is told of again at the next request, as before
+        var clip = Load(path);
+        if (clip is not null)
+        {
+            Kept[path] = clip;
+        }
+
+        return clip;
+    }
+
+    // Clips still held keep working: their sound stays with them until the device closes.
+    static void ForgetKept() => Kept.Clear();
 
     /// <summary>The clip in the file at <paramref name="path"/>, or none (with an error line) when it cannot be read.</summary>
     public static AudioClip? Load(string path)

@@ -6,13 +6,23 @@ namespace Barnstack.Engine.Resources;
 /// The game's packaged resources: files under one root folder, addressed by a relative path
 /// without extension ("refdata/floor", "Atlas/UI/coin_02"). Each asset type has one loader that
 /// knows its file extensions; other facilities plug theirs in with <see cref="RegisterLoader{T}"/>.
-/// Nothing is cached here: a loader may keep what it read (templates, sprites) and registers how to
+/// No asset is kept here (only where a path leads): a loader may keep what it read (templates, sprites) and registers how to
 /// forget it with <see cref="RegisterCache"/>, so that <see cref="UnloadUnused"/> can let go of
 /// everything the game no longer holds.
 /// </summary>
 public static class ResourceStore
 {
-    sealed record Loader(Type AssetType, string[] Extensions, Func<string, object?> Load);
+    sealed record Loader(Type AssetType, string[] Extensions, Func<string, object?> Load)
+    {
+        /// <summary>The files a relative path may be, one per extension, worked out once per root.</summary>
+        public Dictionary<string, string[]> Candidates { get; } = new(StringComparer.Ordinal);
+    }
+
+    // Paths are asked for many times a frame (a price's grey pill, a click's sound); checking them
+    // and joining them to the root made strings at every request. Both results depend only on the
+    // path and the root; whether the file is there is still asked each time.
+    const int MostRemembered = 4096;
+    static readonly HashSet<string> safePaths = new(StringComparer.Ordinal);
 
     sealed class CacheRegistration(Action clear) : IDisposable
     {
@@ -66,7 +76,11 @@ public static class ResourceStore
     public static string Root
     {
         get => root;
-        set => root = Path.GetFullPath(value);
+        set
+        {
+            root = Path.GetFullPath(value);
+            ForgetPaths();
+        }
     }
 
     /// <summary>
@@ -124,15 +138,20 @@ public static class ResourceStore
     public static T? Load<T>(string path)
         where T : class
     {
-        if (!IsSafe(path))
+        if (!safePaths.Contains(path))
         {
-            Log.Warning($"Resource path rejected: \"{path}\"");
-            return null;
+            if (!IsSafe(path))
+            {
+                Log.Warning($"Resource path rejected: \"{path}\"");
+                return null;
+            }
+
+            RememberSafe(path);
         }
 
-        foreach (var loader in loaders.Where(l => typeof(T).IsAssignableFrom(l.AssetType)))
+        foreach (var loader in loaders)
         {
-            if (Find(path, loader.Extensions) is { } file)
+            if (typeof(T).IsAssignableFrom(loader.AssetType) && Find(path, loader) is { } file)
             {
                 return Read(loader, file) as T;
             }
@@ -141,11 +160,16 @@ public static class ResourceStore
         return null;
     }
 
-    static string? Find(string path, string[] extensions)
+    static string? Find(string path, Loader loader)
     {
-        foreach (var extension in extensions)
+        if (!loader.Candidates.TryGetValue(path, out var files))
         {
-            var file = Path.Combine(root, path + extension);
+            files = CandidatesOf(path, loader.Extensions);
+            Remember(loader.Candidates, path, files);
+        }
+
+        foreach (var file in files)
+        {
             if (File.Exists(file))
             {
                 return file;
@@ -153,6 +177,40 @@ public static class ResourceStore
         }
 
         return null;
+    }
+
+    // Apart from Find: a lambda there would make its closure at every call, found or not.
+    static string[] CandidatesOf(string path, string[] extensions) =>
+        [.. extensions.Select(extension => Path.Combine(root, path + extension))];
+
+    // Bounded, for a game whose data names many distinct paths: past the limit it starts again.
+    static void RememberSafe(string path)
+    {
+        if (safePaths.Count >= MostRemembered)
+        {
+            safePaths.Clear();
+        }
+
+        safePaths.Add(path);
+    }
+
+    static void Remember(Dictionary<string, string[]> candidates, string path, string[] files)
+    {
+        if (candidates.Count >= MostRemembered)
+        {
+            candidates.Clear();
+        }
+
+        candidates[path] = files;
+    }
+
+    static void ForgetPaths()
+    {
+        safePaths.Clear();
+        foreach (var loader in loaders)
+        {
+            loader.Candidates.Clear();
+        }
     }
 
     static object? Read(Loader loader, string file)

@@ -35,8 +35,19 @@ sealed class TemplateMember
         }
     }
 
+    // A type's members never change while the game runs: each name is looked up once per type,
+    // instead of walking the type's fields and properties again for every node of every template.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (TemplateMember? Member, string? Problem)> Found = new();
+
     /// <summary>The member of <paramref name="type"/> called <paramref name="name"/>, or null with the reason.</summary>
     public static TemplateMember? Find(Type type, string name, out string? problem)
+    {
+        var (member, why) = Found.GetOrAdd((type, name), static key => (Look(key.Item1, key.Item2, out var reason), reason));
+        problem = why;
+        return member;
+    }
+
+    static TemplateMember? Look(Type type, string name, out string? problem)
     {
         var ranked = Candidates(type)
             .Where(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase))

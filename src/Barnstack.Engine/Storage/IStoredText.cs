@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Barnstack.Engine.Storage;
 
 /// <summary>
@@ -7,4 +9,12 @@ namespace Barnstack.Engine.Storage;
 public interface IStoredText
 {
     string Text { get; }
+
+    /// <summary>
+    /// Writes <see cref="Text"/> as UTF-8 into <paramref name="destination"/>, which is how a
+    /// commit takes it: an owner that can write its bytes without making the string saves the
+    /// garbage of every commit. False, with nothing to use, when the text does not fit.
+    /// </summary>
+    bool TryWriteUtf8(Span<byte> destination, out int written) =>
+        Encoding.UTF8.TryGetBytes(Text, destination, out written);
 }

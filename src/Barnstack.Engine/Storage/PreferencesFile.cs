@@ -17,9 +17,8 @@ sealed class PreferencesFile : IDisposable
 
     readonly SqliteConnection connection;
 
-    // The two statements of a write, prepared once and bound again for every row: a commit runs
-    // every frame, and building commands anew re-parses their SQL and makes garbage each time.
-    Writer? writer;
+    // Made at the first write and kept while the file is open.
+    RowWriter? writer;
 
     PreferencesFile(SqliteConnection connection, string path)
     {
@@ -79,36 +78,43 @@ sealed class PreferencesFile : IDisposable
         || ex is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };
 
     /// <summary>Applies a batch in one transaction: first a full clear if asked, then the changes (null deletes).</summary>
-    public void Write(bool clearAll, IReadOnlyDictionary<string, object?> changes)
+    public void Write(bool clearAll, Dictionary<string, object?> changes)
     {
         // Another program holding the write lock fails the commit at once (the caller tries again
         // next frame) instead of holding the frame while the driver waits for the lock.
-        using var transaction = WriteLockedTransaction();
-        if (clearAll)
+        var rows = writer ??= new RowWriter(connection.Handle!);
+        rows.Begin();
+        var committed = false;
+        try
         {
-            Execute("DELETE FROM prefs");
-        }
-
-        // The transaction is SQLite's own, not the driver's: the prepared commands run inside it as they are.
-        var w = writer ??= new Writer(this);
-        foreach (var (key, change) in changes)
-        {
-            var value = change is null ? null : PreferencesStore.Resolved(change);
-            if (value is null)
+            if (clearAll)
             {
-                w.DeleteKey.Value = key;
-                w.Delete.ExecuteNonQuery();
-                continue;
+                Execute("DELETE FROM prefs");
             }
 
-            w.UpsertKey.Value = key;
-            w.UpsertKind.Value = KindOf(value);
-            // SQLite keeps no NaN; it is written as NULL and read back as NaN.
-            w.UpsertValue.Value = value is float.NaN ? DBNull.Value : value;
-            w.Upsert.ExecuteNonQuery();
-        }
+            // The transaction is SQLite's own: the prepared statements run inside it as they are.
+            foreach (var (key, value) in changes)
+            {
+                if (value is null)
+                {
+                    rows.Delete(key);
+                }
+                else
+                {
+                    rows.Upsert(key, KindOf(value), value);
+                }
+            }
 
-        transaction.Commit();
+            rows.Commit();
+            committed = true;
+        }
+        finally
+        {
+            if (!committed)
+            {
+                SQLitePCL.raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            }
+        }
     }
 
     /// <summary>Copies the whole database into a new file at <paramref name="target"/> with SQLite's online backup.</summary>
@@ -123,35 +129,6 @@ sealed class PreferencesFile : IDisposable
         writer?.Dispose();
         writer = null;
         connection.Dispose();
-    }
-
-    // BEGIN IMMEDIATE through SQLite itself, whose busy handler is off, so a lock held elsewhere
-    // is SQLITE_BUSY now; the driver's own BEGIN would retry for its command timeout.
-    LockedTransaction WriteLockedTransaction()
-    {
-        var result = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
-        SqliteException.ThrowExceptionForRC(result, connection.Handle);
-        return new LockedTransaction(connection);
-    }
-
-    /// <summary>A transaction begun with <see cref="WriteLockedTransaction"/>: rolled back unless committed.</summary>
-    sealed class LockedTransaction(SqliteConnection connection) : IDisposable
-    {
-        bool done;
-
-        public void Commit()
-        {
-            SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_exec(connection.Handle, "COMMIT"), connection.Handle);
-            done = true;
-        }
-
-        public void Dispose()
-        {
-            if (!done)
-            {
-                SQLitePCL.raw.sqlite3_exec(connection.Handle, "ROLLBACK");
-            }
-        }
     }
 
     void CheckIntegrity()
@@ -240,11 +217,11 @@ sealed class PreferencesFile : IDisposable
         _ => null,
     };
 
-    static string KindOf(object value) => value switch
+    static ReadOnlySpan<byte> KindOf(object value) => value switch
     {
-        int => Int,
-        float => Float,
-        string => Text,
+        int => "int"u8,
+        float => "float"u8,
+        string or IStoredText => "text"u8,
         _ => throw new ArgumentException($"unsupported preference type {value.GetType()}", nameof(value)),
     };
 
@@ -265,39 +242,5 @@ sealed class PreferencesFile : IDisposable
         var command = connection.CreateCommand();
         command.CommandText = sql;
         return command;
-    }
-
-    sealed class Writer : IDisposable
-    {
-        public Writer(PreferencesFile file)
-        {
-            Upsert = file.Command(
-                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
-                + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-            UpsertKey = Upsert.Parameters.Add("$key", SqliteType.Text);
-            UpsertKind = Upsert.Parameters.Add("$kind", SqliteType.Text);
-            // No declared type: the value's own (integer, real or text) is stored, as before.
-            UpsertValue = Upsert.Parameters.AddWithValue("$value", DBNull.Value);
-            Delete = file.Command("DELETE FROM prefs WHERE key = $key");
-            DeleteKey = Delete.Parameters.Add("$key", SqliteType.Text);
-        }
-
-        public SqliteCommand Upsert { get; }
-
-        public SqliteParameter UpsertKey { get; }
-
-        public SqliteParameter UpsertKind { get; }
-
-        public SqliteParameter UpsertValue { get; }
-
-        public SqliteCommand Delete { get; }
-
-        public SqliteParameter DeleteKey { get; }
-
-        public void Dispose()
-        {
-            Upsert.Dispose();
-            Delete.Dispose();
-        }
     }
 }

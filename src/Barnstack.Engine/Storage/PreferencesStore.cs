@@ -92,9 +92,22 @@ public sealed class PreferencesStore : IDisposable
 
     public string GetString(string key, string defaultValue) => Get(key, defaultValue);
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value)
+    {
+        // compared before boxing: a value set again unchanged (every frame, some of them) makes no box
+        if (!HoldsAlready(key, value))
+        {
+            Set(key, value);
+        }
+    }
 
-    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetFloat(string key, float value)
+    {
+        if (!HoldsAlready(key, value))
+        {
+            Set(key, value);
+        }
+    }
 
     public void SetString(string key, string value) => Set(key, value);
 
@@ -257,6 +270,14 @@ public sealed class PreferencesStore : IDisposable
 
         pending[key] = value;
         values[key] = value;
+    }
+
+    bool HoldsAlready<T>(string key, T value)
+        where T : struct, IEquatable<T>
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        BeforeWrite();
+        return values.TryGetValue(key, out var stored) && stored is T held && held.Equals(value);
     }
 
     void BeforeWrite()

@@ -79,10 +79,23 @@ public sealed class Text : Graphic
         if (cache.Block is null || cache.Key != key)
         {
             var spans = TextLayout.Parse(value, RichText);
-            cache = new LayoutCache(key, TextLayout.Layout(spans, size, size * LineSpacing, width, painter.MeasureText));
+            cache = new LayoutCache(key, TextLayout.Layout(spans, size, size * LineSpacing, width, MeasureWith(painter)));
         }
 
         return cache.Block!;
+    }
+
+    // The measuring delegate of the painter last laid out with, made again only for another painter.
+    Func<string, float, Vector2>? measure;
+
+    Func<string, float, Vector2> MeasureWith(IPainter painter)
+    {
+        if (measure?.Target != painter)
+        {
+            measure = painter.MeasureText;
+        }
+
+        return measure;
     }
 
     readonly record struct LayoutKey(string Text, float Size, float Width, bool Rich, float Spacing);

@@ -42,7 +42,7 @@ internal sealed class TextLine(TextRun[] runs, float width)
 /// Text broken into lines at one pixel size, ready to be placed in a rectangle. A block whose lines
 /// broke only at "\n" can be measured again at another size in place (<see cref="TryRescale"/>).
 /// </summary>
-internal sealed class TextBlock(IReadOnlyList<TextLine> lines, float size, float lineAdvance, string[] pieces, bool wrapped)
+internal sealed class TextBlock(IReadOnlyList<TextLine> lines, float size, float lineAdvance, List<string> pieces, bool wrapped)
 {
     // Piece widths at the size being tried, so a failed try leaves the block as it was.
     static readonly List<float> TriedWidths = [];
@@ -67,8 +67,9 @@ internal sealed class TextBlock(IReadOnlyList<TextLine> lines, float size, float
         }
 
         TriedWidths.Clear();
-        foreach (var piece in pieces)
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             TriedWidths.Add(painter.MeasureText(piece, newSize).X);
         }
 
@@ -149,10 +150,22 @@ internal static class TextLayout
 
     public static List<TextSpan> Parse(string text, bool rich)
     {
-        var spans = new List<TextSpan>();
+        var spans = new List<TextSpan>(1);
         if (!rich)
         {
             spans.Add(new TextSpan(text, null));
+            return spans;
+        }
+
+        if (!text.Contains('<'))
+        {
+            // Most labels hold no tag (figures, names): the whole text is its one span, as the scan
+            // below would find it, without the scan's builder and stack.
+            if (text.Length > 0)
+            {
+                spans.Add(new TextSpan(text, null));
+            }
+
             return spans;
         }
 
@@ -196,15 +209,21 @@ internal static class TextLayout
     /// <summary>Lays text out at <paramref name="size"/> pixels; <paramref name="maxWidth"/> infinite means no wrapping.</summary>
     public static TextBlock Layout(IReadOnlyList<TextSpan> spans, float size, float lineAdvance, float maxWidth, Func<string, float, Vector2> measure)
     {
-        var builder = new LineBuilder(size, maxWidth, measure);
-        foreach (var span in spans)
+        // One builder for every layout (the UI is laid out on one thread, and a layout never
+        // starts another): its working lists keep their room from one label to the next.
+        var builder = Interlocked.Exchange(ref spareBuilder, null) ?? new LineBuilder();
+        builder.Start(size, maxWidth, measure);
+        for (var i = 0; i < spans.Count; i++)
         {
-            builder.Add(span);
+            builder.Add(spans[i]);
         }
 
-        var lines = builder.Finish();
-        return new TextBlock(lines, size, lineAdvance, [.. builder.Pieces], builder.Wrapped);
+        var (lines, pieces, wrapped) = builder.Finish();
+        spareBuilder = builder;
+        return new TextBlock(lines, size, lineAdvance, pieces, wrapped);
     }
+
+    static LineBuilder? spareBuilder;
 
     /// <summary>
     /// Draws the block in <paramref name="rect"/>. Untagged text takes <paramref name="color"/>; tagged
@@ -282,19 +301,37 @@ internal static class TextLayout
     }
 
     /// <summary>Collects words into lines; spaces at a wrap are dropped, spaces the text starts a line with are kept.</summary>
-    sealed class LineBuilder(float size, float maxWidth, Func<string, float, Vector2> measure)
+    sealed class LineBuilder
     {
-        readonly List<TextLine> lines = [];
         readonly List<TextRun> runs = [];
         readonly List<(string Text, Color? Color)> spaces = [];
+        List<TextLine> lines = [];
+        float size;
+        float maxWidth;
+        Func<string, float, Vector2> measure = (_, _) => Vector2.Zero;
         float width;
         bool hasWord;
 
         /// <summary>Every piece appended, in order: the words and runs of spaces the widths were measured from.</summary>
-        public List<string> Pieces { get; } = [];
+        List<string> Pieces { get; set; } = [];
 
         /// <summary>True once a line broke for want of width rather than at "\n".</summary>
-        public bool Wrapped { get; private set; }
+        bool Wrapped { get; set; }
+
+        /// <summary>Begins a new text; the lines and pieces of the last one went with its block.</summary>
+        public void Start(float size, float maxWidth, Func<string, float, Vector2> measure)
+        {
+            this.size = size;
+            this.maxWidth = maxWidth;
+            this.measure = measure;
+            lines = [];
+            Pieces = [];
+            runs.Clear();
+            spaces.Clear();
+            width = 0f;
+            hasWord = false;
+            Wrapped = false;
+        }
 
         public void Add(TextSpan span)
         {
@@ -334,19 +371,29 @@ internal static class TextLayout
             }
         }
 
-        public List<TextLine> Finish()
+        public (List<TextLine> Lines, List<string> Pieces, bool Wrapped) Finish()
         {
             if (hasWord || runs.Count > 0 || lines.Count > 0)
             {
                 EndLine();
             }
 
-            return lines;
+            // the measuring delegate holds its painter: not kept past the layout
+            measure = (_, _) => Vector2.Zero;
+            return (lines, Pieces, Wrapped);
         }
 
         void AddWord(string word, Color? color)
         {
-            var spaceWidth = spaces.Sum(s => Measure(s.Text));
+            // added up in double precision, as Enumerable.Sum does, so lines break where they did
+            var spaceSum = 0d;
+            foreach (var (text, _) in spaces)
+            {
+                spaceSum += Measure(text);
+            }
+
+            var spaceWidth = (float)spaceSum;
+
             var wordWidth = Measure(word);
             if (hasWord && width + spaceWidth + wordWidth > maxWidth)
             {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Barnstack.Engine.Logging;
 using Barnstack.Engine.Storage;
 
@@ -317,7 +318,18 @@ public sealed class SavedDouble(string key, double min = double.NegativeInfinity
     public void SetWithTextOfGiven(double given)
     {
         Hold(given);
-        LocalSave.SetString(Key, WholeText(given));
+        if (!double.IsFinite(given))
+        {
+            LocalSave.SetString(Key, WholeText(given));
+            return;
+        }
+
+        // the text of the given amount, made when the store reads or commits it (cash changes at every collect)
+        if (stored.Amount != given || !LocalSave.Holds(Key, stored))
+        {
+            stored.Amount = given;
+            LocalSave.SetText(Key, stored);
+        }
     }
 
     /// <summary>
@@ -338,6 +350,24 @@ public sealed class SavedDouble(string key, double min = double.NegativeInfinity
         return Math.Abs(whole) < LongRange
             ? ((long)whole).ToString(CultureInfo.InvariantCulture)
             : new BigInteger(whole).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The digits of <see cref="WholeText"/> as UTF-8 into <paramref name="destination"/>, without
+    /// making the string: the bank is committed every frame. False when they do not fit.
+    /// </summary>
+    public static bool TryWriteWholeUtf8(double amount, Span<byte> destination, out int written)
+    {
+        if (!double.IsFinite(amount))
+        {
+            // logged as the text is, and rare
+            return Encoding.UTF8.TryGetBytes(WholeText(amount), destination, out written);
+        }
+
+        var whole = Math.Round(amount, MidpointRounding.AwayFromZero);
+        return Math.Abs(whole) < LongRange
+            ? ((long)whole).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+            : WholeDigits.TryWrite(whole, destination, out written);
     }
 
     protected override double Keep(double newValue) => Math.Round(newValue, MidpointRounding.ToEven);
@@ -400,6 +430,9 @@ sealed class WholeAmount : IStoredText
     public double Amount;
 
     public string Text => SavedDouble.WholeText(Amount);
+
+    public bool TryWriteUtf8(Span<byte> destination, out int written) =>
+        SavedDouble.TryWriteWholeUtf8(Amount, destination, out written);
 }
 
 /// <summary>A text stored as text.</summary>

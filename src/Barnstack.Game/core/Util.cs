@@ -49,6 +49,13 @@ public static class Util
             return;
         }
 
+        if (str == "{0}" && objs is [string whole])
+        {
+            // the text itself, not a copy of it made by formatting
+            text.Value = whole;
+            return;
+        }
+
         try
         {
             text.Value = string.Format(GameCulture.Culture, str, objs);

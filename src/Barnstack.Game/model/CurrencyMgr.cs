@@ -56,10 +56,13 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     }
 
     /// <summary>Adds cash and counts it towards the Earn missions.</summary>
+    // The mission kind of every gain, boxed once: cash comes in at every collect.
+    static readonly object EarnMission = MissionType.Earn;
+
     public void AddCoin(double value)
     {
         Gold += value;
-        Send.SendMsg(SendType.MissionValueAdd, [MissionType.Earn, value, 0]);
+        Send.SendMsg(SendType.MissionValueAdd, [EarnMission, value, Boxed.Int(0)]);
     }
 
     /// <summary>Takes cash and counts its size towards the Spend missions (a refund counts as spending too).</summary>

@@ -109,7 +109,7 @@ public class FactoryInfo
     public void CollectCoin()
     {
         CurrencyMgr.Instance.AddCoin(Coin);
-        Send.SendMsg(SendType.CollectBoxs, [FactoryID]);
+        Send.SendMsg(SendType.CollectBoxs, [Boxed.Int(FactoryID)]);
         Coin = 0;
     }
 

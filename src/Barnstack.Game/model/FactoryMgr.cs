@@ -302,7 +302,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
             factory.CollectCoin();
         }
 
-        Send.SendMsg(SendType.FactoryCoinChange, [CurFactoryID]);
+        Send.SendMsg(SendType.FactoryCoinChange, [Boxed.Int(CurFactoryID)]);
     }
 
     // ---- per frame ----

@@ -520,7 +520,7 @@ public class FloorInfo
         FactoryInfo.AddCoin(gain);
         if (FactoryInfo.IsCurrntChooseFactory() && Send.HasListeners(SendType.FloorEarnCoin))
         {
-            Send.SendMsg(SendType.FloorEarnCoin, [RefFloor.FloorID, gain]);
+            Send.SendMsg(SendType.FloorEarnCoin, [Boxed.Int(RefFloor.FloorID), gain]);
         }
     }
 

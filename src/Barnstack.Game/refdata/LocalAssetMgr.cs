@@ -36,7 +36,26 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
     public Template? Load_Prefab(string name) => Load<Template>("Prefab/" + name, "Failed Load_Prefab from ");
 
     /// <summary>A sprite of a sprite pack: "Atlas/{pack}/{name}".</summary>
-    public Sprite? Load_UISprite(string pack, string name) => Load<Sprite>($"Atlas/{pack}/{name}", "Load_UISprite: sprite = ", ", failed!");
+    public Sprite? Load_UISprite(string pack, string name) => Load<Sprite>(SpritePath(pack, name), "Load_UISprite: sprite = ", ", failed!");
+
+    // Sprites are asked for by pack and name at every paint of a price; their path is joined once.
+    readonly Dictionary<(string Pack, string Name), string> spritePaths = [];
+
+    string SpritePath(string pack, string name)
+    {
+        if (!spritePaths.TryGetValue((pack, name), out var path))
+        {
+            if (spritePaths.Count >= 4096)
+            {
+                spritePaths.Clear();
+            }
+
+            path = $"Atlas/{pack}/{name}";
+            spritePaths[(pack, name)] = path;
+        }
+
+        return path;
+    }
 
     /// <summary>A sound clip: "Sound/" + name.</summary>
     public AudioClip? Load_Music(string name) => Load<AudioClip>(basic_music + name, "Failed Load_Music from ");

@@ -44,7 +44,8 @@ public static class HudZones
     /// <summary>True when <paramref name="rect"/> (screen pixels) meets a reserved rectangle.</summary>
     public static bool Meets(RectF rect)
     {
-        foreach (var zone in Reserved)
+        Refresh();
+        foreach (var zone in Kept)
         {
             if (Overlap(rect, zone))
             {
@@ -64,7 +65,8 @@ public static class HudZones
         var fit = CanvasScaler.Current.Viewport;
         float top = fit.Y, bottom = fit.Bottom > 0 ? fit.Bottom : height;
         var middle = (top + bottom) / 2f;
-        foreach (var zone in Reserved)
+        Refresh();
+        foreach (var zone in Kept)
         {
             if (zone.X >= right || zone.Right <= left)
             {
@@ -126,9 +128,10 @@ public static class HudZones
 
         foreach (var parent in LeftColumnParents)
         {
-            foreach (var piece in hud.Transform.Find(parent)?.Children ?? [])
+            var pieces = hud.Transform.Find(parent)?.Children ?? [];
+            for (var i = 0; i < pieces.Count; i++)
             {
-                AddOwn(piece, margin);
+                AddOwn(pieces[i], margin);
             }
         }
 

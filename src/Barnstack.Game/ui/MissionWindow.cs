@@ -134,7 +134,11 @@ public sealed class MissionView
         txtReward = Util.GetChildControl<Text>(row, "BG/btnCollect/txtCount");
         imgBtnLock = Util.GetChildControl<Image>(row, "BG/btnCollect/btnCollectUnactive");
         btnComplete = Util.GetChildControl<Button>(row, "BG/btnCollect");
+        onCompleteClick = OnCompleteClick;
     }
+
+    // Made once: the list is redrawn at every mission change, and each redraw binds the row again.
+    readonly Action onCompleteClick;
 
     public void SetData(MissionInfo info)
     {
@@ -156,8 +160,8 @@ public sealed class MissionView
         Refresh();
 
         // Every redraw binds the row again; one handler, however often the list is redrawn.
-        btnComplete?.OnClick.RemoveListener(OnCompleteClick);
-        btnComplete?.OnClick.AddListener(OnCompleteClick);
+        btnComplete?.OnClick.RemoveListener(onCompleteClick);
+        btnComplete?.OnClick.AddListener(onCompleteClick);
         ItemGO.SetActive(info.MissionType != MissionType.Null);
     }
 

@@ -14,9 +14,13 @@ public static class PriceLook
 {
     static readonly ConditionalWeakTable<Button, Look> Own = [];
 
-    public static Color Grey => ToolMgr.Instance.HexToColor(FloorUI.COLOR_IMG_LOCK);
+    // Parsed once: prices are painted at every collect.
+    static Color? grey;
+    static Color? greyEdge;
 
-    public static Color GreyEdge => ToolMgr.Instance.HexToColor(FloorUI.COLOR_SHADOW_LOCK);
+    public static Color Grey => grey ??= ToolMgr.Instance.HexToColor(FloorUI.COLOR_IMG_LOCK);
+
+    public static Color GreyEdge => greyEdge ??= ToolMgr.Instance.HexToColor(FloorUI.COLOR_SHADOW_LOCK);
 
     public static void Paint(Button? button, bool canPay)
     {

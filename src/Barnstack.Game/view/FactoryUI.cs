@@ -24,6 +24,10 @@ public sealed class FactoryUI
     readonly Transform? BuildingPermitPending;
     readonly Text? txtTime;
     readonly Text? txtSkipCost;
+    (double, NumberNotation)? costShown;
+    (double, NumberNotation)? buildingCostShown;
+    (double, NumberNotation)? skipCostShown;
+    double timeLeftShown = double.NaN;
     readonly Button? btnAD;
     readonly Button? btnSkip;
     readonly AdOfferButton adSkip;
@@ -100,7 +104,7 @@ public sealed class FactoryUI
         PlacePanels(floor.RefFloor.FloorID);
         if (floor.State is FloorState.Lock or FloorState.CompleteCutDown)
         {
-            Util.SetText(txtCost, "{0}", CostText(floor));
+            SetCost(txtCost, ref costShown, floor.GetUnlockCost());
             PriceLook.Paint(btnUnlock, floor.CanUnlock());
             Lock?.GameObject.SetActive(true);
             TimeLock?.GameObject.SetActive(false);
@@ -131,7 +135,7 @@ public sealed class FactoryUI
         }
         else
         {
-            Util.SetText(txtBuildingCost, "{0}", CostText(floor));
+            SetCost(txtBuildingCost, ref buildingCostShown, floor.GetUnlockCost());
             PriceLook.Paint(btnBuilding, floor.CanUnlock());
         }
     }
@@ -139,10 +143,21 @@ public sealed class FactoryUI
     void RefreshUnlockTime(FloorInfo floor)
     {
         var progress = floor.GetUnlockTimeProgress();
-        Util.SetText(txtTime, "{0}", TimeLeftText((1f - progress) * floor.TotalUnlockTime * 60f));
-        Util.SetText(txtSkipCost, "{0}", ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3));
+        SetTimeLeft((1f - progress) * floor.TotalUnlockTime * 60f);
+        SetFigure(txtSkipCost, ref skipCostShown, floor.GetSkipUnlockTimeCost());
         PriceLook.Paint(btnSkip, floor.CanSkipUnlockTime());
         adSkip.Refresh();
+    }
+
+    // The countdown's text is made again only when the second it shows changes.
+    void SetTimeLeft(double seconds)
+    {
+        var shown = Math.Round(Math.Max(0d, seconds), MidpointRounding.AwayFromZero);
+        if (shown != timeLeftShown || txtTime is null)
+        {
+            timeLeftShown = shown;
+            Util.SetText(txtTime, "{0}", TimeLeftText(seconds));
+        }
     }
 
     /// <summary>
@@ -204,10 +219,28 @@ public sealed class FactoryUI
         return (f == 0 ? 9 : f - 1) * FLOOR_STEP;
     }
 
-    static string CostText(FloorInfo floor)
+    // The panel is refreshed at every collect: a price's text is made again only when the price
+    // or the number notation changed, and only for the text it was made for.
+    static void SetCost(Text? text, ref (double, NumberNotation)? shown, double cost)
     {
-        var cost = floor.GetUnlockCost();
-        return cost <= 0 ? "Free" : ToolMgr.Instance.ACNum(cost, false, 3);
+        if (cost <= 0)
+        {
+            shown = null;
+            Util.SetText(text, "{0}", "Free");
+            return;
+        }
+
+        SetFigure(text, ref shown, cost);
+    }
+
+    static void SetFigure(Text? text, ref (double, NumberNotation)? shown, double figure)
+    {
+        var now = (figure, ToolMgr.Instance.Notation);
+        if (shown != now || text is null)
+        {
+            shown = now;
+            Util.SetText(text, "{0}", ToolMgr.Instance.ACNum(figure, false, 3));
+        }
     }
 
     public void OnUnlockClick()

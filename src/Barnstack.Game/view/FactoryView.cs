@@ -87,6 +87,9 @@ public sealed class FactoryView
 
     public IReadOnlyDictionary<int, FloorView> FloorViews => floorViewDic;
 
+    /// <summary>The views of <see cref="FloorViews"/>, walked without garbage (the guard walks them every frame).</summary>
+    public Dictionary<int, FloorView>.ValueCollection EveryFloorView => floorViewDic.Values;
+
     public IReadOnlyList<FloorView> SpareFloorViews => floorViewList;
 
     void InitFinishX()

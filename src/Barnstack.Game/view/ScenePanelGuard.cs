@@ -18,13 +18,18 @@ public static class ScenePanelGuard
 
     static readonly string[] BuildPanels = ["Lock", "TimeLock"];
 
+    // Filled again every frame, so the guard makes no garbage.
+    static readonly List<Transform> Shown = [];
+
     public static void Update()
     {
-        foreach (var panel in Panels())
+        CollectPanels(Shown);
+        foreach (var panel in Shown)
         {
             Guard(panel);
         }
 
+        Shown.Clear();
         GuardPopups();
     }
 
@@ -36,11 +41,12 @@ public static class ScenePanelGuard
             return;
         }
 
-        foreach (var floor in view.FloorViews.Values)
+        foreach (var floor in view.EveryFloorView)
         {
-            foreach (var popup in floor.EarnPopups)
+            var popups = floor.EarnPopups;
+            for (var i = 0; i < popups.Count; i++)
             {
-                if (popup.Label is { } label)
+                if (popups[i].Label is { } label)
                 {
                     var at = camera.WorldToScreenPoint(label.Transform.Position);
                     label.Enabled = !InZone(new Vector2(at.X, at.Y));
@@ -51,9 +57,10 @@ public static class ScenePanelGuard
 
     static bool InZone(Vector2 point)
     {
-        foreach (var zone in HudZones.Reserved)
+        var zones = HudZones.Reserved;
+        for (var i = 0; i < zones.Count; i++)
         {
-            if (zone.Contains(point))
+            if (zones[i].Contains(point))
             {
                 return true;
             }
@@ -65,16 +72,23 @@ public static class ScenePanelGuard
     /// <summary>The current factory's panels that are shown: every floor's strip, the build panel and its countdown.</summary>
     public static IEnumerable<Transform> Panels()
     {
+        var panels = new List<Transform>();
+        CollectPanels(panels);
+        return panels;
+    }
+
+    static void CollectPanels(List<Transform> panels)
+    {
         if (FactoryViewMgr.Instance.CurrentFactoryView is not { } view)
         {
-            yield break;
+            return;
         }
 
-        foreach (var floor in view.FloorViews.Values)
+        foreach (var floor in view.EveryFloorView)
         {
             if (floor.FloorUI?.Trans is { GameObject.ActiveInHierarchy: true } strip)
             {
-                yield return strip;
+                panels.Add(strip);
             }
         }
 
@@ -84,7 +98,7 @@ public static class ScenePanelGuard
             {
                 if (panel.Trans.Find(name) is { GameObject.ActiveInHierarchy: true } part)
                 {
-                    yield return part;
+                    panels.Add(part);
                 }
             }
         }

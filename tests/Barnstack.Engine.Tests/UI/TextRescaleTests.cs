@@ -39,6 +39,21 @@ public sealed class TextRescaleTests
         Assert.InRange(rescaled, 600, 2800);
     }
 
+    [Fact]
+    public void A_block_keeps_its_lines_and_pieces_while_other_texts_are_laid_out_after_it()
+    {
+        var painter = Painters[1];
+        var block = TextLayout.Layout(TextLayout.Parse("one two\nthree", rich: false), 20f, 24f, float.PositiveInfinity, painter.MeasureText);
+        var before = Describe(block);
+
+        TextLayout.Layout(TextLayout.Parse("a much longer text that wraps on many lines", rich: false), 30f, 36f, 90f, painter.MeasureText);
+        TextLayout.Layout(TextLayout.Parse("", rich: true), 30f, 36f, 90f, painter.MeasureText);
+
+        Assert.Equal(before, Describe(block));
+        Assert.True(block.TryRescale(40f, 48f, float.PositiveInfinity, painter));
+        Assert.Equal(Describe(TextLayout.Layout(TextLayout.Parse("one two\nthree", rich: false), 40f, 48f, float.PositiveInfinity, painter.MeasureText)), Describe(block));
+    }
+
     static string Describe(TextBlock block) =>
         $"{block.Size}/{block.LineAdvance}: " + string.Join(" | ", block.Lines.Select(l =>
             $"{l.Width}[" + string.Join(",", l.Runs.Select(r => $"'{r.Text}' {r.Color} {r.X} {r.Width}")) + "]"));

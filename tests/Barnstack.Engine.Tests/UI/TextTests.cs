@@ -49,6 +49,20 @@ public sealed class TextTests : UiTest
         Assert.Equal(runs, Painter.Texts.Select(t => t.Text));
     }
 
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("12.5 K/s", 1)]
+    [InlineData("a > b", 1)]
+    [InlineData("a < b", 1)]
+    [InlineData("  ", 1)]
+    public void Rich_text_without_a_tag_is_one_uncoloured_span_of_the_whole_text(string value, int spans)
+    {
+        var parsed = TextLayout.Parse(value, rich: true);
+
+        Assert.Equal(spans, parsed.Count);
+        Assert.All(parsed, span => Assert.Equal(new TextSpan(value, null), span));
+    }
+
     [Fact]
     public void Tagged_runs_take_their_colour_and_follow_each_other_on_the_line()
     {

@@ -232,8 +232,45 @@ public sealed class SavedValueTests : IDisposable
     [InlineData(-9223372036854775808.0, "-9223372036854775808")]
     [InlineData(1e20, "100000000000000000000")]
     [InlineData(double.NaN, "0")]
-    public void An_amount_is_written_with_every_digit_and_no_exponent(double amount, string text) =>
+    [InlineData(double.MaxValue, "179769313486231570814527423731704356798070567525844996598917476803157260780028538760589558632766878171540458953514382464234321326889464182768467546703537516986049910576551282076245490090389328944075868508455133942304583236903222948165808559332123348274797826204144723168738177180919299881250404026184124858368")]
+    public void An_amount_is_written_with_every_digit_and_no_exponent(double amount, string text)
+    {
         Assert.Equal(text, SavedDouble.WholeText(amount));
+        Assert.Equal(text, WholeUtf8(amount, 320));
+    }
+
+    [Fact]
+    public void The_digits_written_without_a_string_are_those_of_the_text_for_banks_of_every_size()
+    {
+        var random = new Random(17);
+        for (var i = 0; i < 4000; i++)
+        {
+            // every size from one digit to 309, both signs, whole or with a fraction
+            var amount = Math.Pow(10, random.NextDouble() * 308.2) * (random.Next(2) == 0 ? 1 : -1);
+            amount = i % 3 == 0 ? Math.Round(amount) : amount;
+            Assert.Equal(SavedDouble.WholeText(amount), WholeUtf8(amount, 320));
+            Assert.Equal(new System.Numerics.BigInteger(Math.Round(amount, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture), WholeUtf8(amount, 320));
+        }
+    }
+
+    [Theory]
+    [InlineData(123456.0)]
+    [InlineData(1e250)]
+    [InlineData(-1e250)]
+    public void Digits_that_do_not_fit_are_refused_and_fit_one_byte_later(double amount)
+    {
+        var length = SavedDouble.WholeText(amount).Length;
+        Assert.False(SavedDouble.TryWriteWholeUtf8(amount, new byte[length - 1], out _));
+        Assert.Equal(SavedDouble.WholeText(amount), WholeUtf8(amount, length));
+    }
+
+    static string? WholeUtf8(double amount, int room)
+    {
+        var buffer = new byte[room];
+        return SavedDouble.TryWriteWholeUtf8(amount, buffer, out var written)
+            ? System.Text.Encoding.UTF8.GetString(buffer, 0, written)
+            : null;
+    }
 
     [Fact]
     public void The_bank_reaches_the_store_file_at_the_first_commit_after_it_changes_and_only_then()

@@ -26,4 +26,31 @@ public sealed class NotationOnScreenTests : IDisposable
         Assert.Equal("1.5e20", bank.txtCoin.Value);
         Assert.NotEqual(before, (bar.txtCurrency.Value, bank.txtCoin.Value));
     }
+
+    [Fact]
+    public void The_build_panels_price_is_written_again_for_a_new_notation_and_for_the_next_floor()
+    {
+        session.StartUp().BuildFirstFloor();
+        var panel = FactoryViewMgr.Instance.CurrentFactoryView!.FactoryUI!;
+        var price = panel.Trans.Find("Lock/btnUpgrade/Text")!.GameObject.GetComponent<Barnstack.Engine.UI.Text>()!;
+        string Expected() => ToolMgr.Instance.ACNum(panel.FloorInfo!.GetUnlockCost(), false, 3);
+
+        panel.RefreshUI();
+        var letters = price.Value;
+        Assert.Equal(Expected(), letters);
+
+        // the same price, told in another notation
+        SettingsMgr.Instance.Notation = NumberNotation.Scientific;
+        panel.RefreshUI();
+        Assert.Equal(Expected(), price.Value);
+        Assert.NotEqual(letters, price.Value);
+
+        // the next floor's price, in the notation now chosen
+        var floor = panel.FloorInfo!.RefFloor.FloorID;
+        CurrencyMgr.Instance.AddCoin(panel.FloorInfo.GetUnlockCost() * 2);
+        panel.FloorInfo.TryUnlock(false);
+        panel.RefreshUI();
+        Assert.NotEqual(floor, panel.FloorInfo!.RefFloor.FloorID);
+        Assert.Equal(Expected(), price.Value);
+    }
 }
