@@ -31,8 +31,18 @@ sealed class PhysicsBody
             Body.MotionType = MotionType.Static;
         }
 
-        Body.BeginCollide += arbiter => ContactEvents.Queue(this, arbiter, began: true);
-        Body.EndCollide += arbiter => ContactEvents.Queue(this, arbiter, began: false);
+        if (owner is not null)
+        {
+            // A Rigidbody's handlers are made once and serve each body it is given.
+            Body.BeginCollide += owner.BeganTouching;
+            Body.EndCollide += owner.EndedTouching;
+        }
+        else
+        {
+            Body.BeginCollide += arbiter => ContactEvents.Queue(this, arbiter, began: true);
+            Body.EndCollide += arbiter => ContactEvents.Queue(this, arbiter, began: false);
+        }
+
         TakeTransformPlacement();
         MarkSweepStart();
         PhysicsWorld.Add(this);

@@ -232,8 +232,31 @@ public sealed class Rigidbody : Component
         SpareLists<Collider>.Return(colliders);
     }
 
+    // The contact handlers of this component's bodies, made once (goods switch on and off all the
+    // time). The library tells the body whose contact began; the PhysicsBody is its tag.
+    Action<Arbiter>? beganTouching;
+    Action<Arbiter>? endedTouching;
+
+    internal Action<Arbiter> BeganTouching => beganTouching ??= arbiter => Touch(arbiter, began: true);
+
+    internal Action<Arbiter> EndedTouching => endedTouching ??= arbiter => Touch(arbiter, began: false);
+
+    void Touch(Arbiter arbiter, bool began)
+    {
+        // The body of this component in the contact: the live one, or one already replaced.
+        var self = body is { } live && (arbiter.Body1 == live.Body || arbiter.Body2 == live.Body) ? live
+            : arbiter.Body1.Tag is PhysicsBody first && first.Owner == this ? first
+            : arbiter.Body2.Tag as PhysicsBody;
+        if (self is not null)
+        {
+            ContactEvents.Queue(self, arbiter, began);
+        }
+    }
+
     protected internal override void OnCopied(Component original)
     {
+        beganTouching = null;
+        endedTouching = null;
         body = null;
         pendingPosition = null;
         pendingRotation = null;
