@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     const float RestingSpeed = 0.5f;
 
     PhysicsBody? body;
+    PhysicsBody? spare;
     Vector3 velocity;
     Vector3 angularVelocity;
     bool isKinematic;
@@ -193,7 +194,9 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
-        body = new PhysicsBody(Transform, this);
+        // The body this component had before comes back when it can: one PhysicsBody per good, not per trip.
+        body = spare is { } kept && kept.TryReenter() ? kept : new PhysicsBody(Transform, this);
+        spare = null;
         ApplyMotion();
         body.Body.Velocity = velocity.ToJitter();
         body.Body.AngularVelocity = angularVelocity.ToJitter();
@@ -224,6 +227,7 @@ public sealed class Rigidbody : Component
         colliders.AddRange(leaving.Colliders);
         leaving.Destroy();
         body = null;
+        spare = leaving;
         foreach (var collider in colliders)
         {
             collider.Attach();
@@ -257,6 +261,7 @@ public sealed class Rigidbody : Component
     {
         beganTouching = null;
         endedTouching = null;
+        spare = null;
         body = null;
         pendingPosition = null;
         pendingRotation = null;
