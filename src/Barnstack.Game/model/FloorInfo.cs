@@ -565,7 +565,7 @@ public class FloorInfo
     {
         if (IsCurrentFactory() && Send.HasListeners(SendType.ProductInfoChange))
         {
-            Send.SendMsg(SendType.ProductInfoChange, [RefFloor.FloorID]);
+            Send.SendMsg(SendType.ProductInfoChange, [Boxed.Int(RefFloor.FloorID)]);
         }
     }
 

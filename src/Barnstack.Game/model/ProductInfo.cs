@@ -86,7 +86,7 @@ public class ProductInfo
         floor.AddCoin();
         if (Send.HasListeners(SendType.ProductMoveComplete))
         {
-            Send.SendMsg(SendType.ProductMoveComplete, [floor.RefFloor.FloorID, SID ?? ""]);
+            Send.SendMsg(SendType.ProductMoveComplete, [Boxed.Int(floor.RefFloor.FloorID), SID ?? ""]);
         }
 
         ClearData();
