@@ -125,7 +125,8 @@ public sealed class BotLook
     /// </summary>
     public static double Amount(string label)
     {
-        var text = label.Trim();
+        // read on the label's own characters: the bot looks at every price of the screen each frame
+        var text = label.AsSpan().Trim();
         if (text.Equals("Free", StringComparison.OrdinalIgnoreCase))
         {
             return 0d;
@@ -137,7 +138,7 @@ public sealed class BotLook
             digits++;
         }
 
-        if (digits == 0 || !double.TryParse(text.AsSpan(0, digits), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var number))
+        if (digits == 0 || !double.TryParse(text[..digits], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var number))
         {
             return double.NaN;
         }
@@ -148,8 +149,16 @@ public sealed class BotLook
             return number;
         }
 
-        var thousands = Array.IndexOf(Units(), unit);
-        return thousands < 0 ? double.NaN : number * Math.Pow(1000d, thousands + 1);
+        var parts = Units();
+        for (var thousands = 0; thousands < parts.Length; thousands++)
+        {
+            if (unit.SequenceEqual(parts[thousands]))
+            {
+                return number * Math.Pow(1000d, thousands + 1);
+            }
+        }
+
+        return double.NaN;
     }
 
     static (string Root, string[] Parts)? units;

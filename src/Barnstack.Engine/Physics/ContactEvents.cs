@@ -15,15 +15,16 @@ static class ContactEvents
             return;
         }
 
-        PhysicsWorld.Enqueue(new PhysicsWorld.PendingEvent(self, other, null, null, began));
+        PhysicsWorld.Enqueue(new PhysicsWorld.PendingEvent(self, other, null, null, began, self.Life, other.Life));
     }
 
     static readonly Action<ICollisionListener, Collider> Enter = static (listener, other) => listener.OnCollisionEnter(other);
     static readonly Action<ICollisionListener, Collider> Exit = static (listener, other) => listener.OnCollisionExit(other);
 
-    public static void Deliver(PhysicsBody self, PhysicsBody other, bool began)
+    /// <remarks>A body that left the world since the notice (its life is over, even if it came back) is told nothing, nor of.</remarks>
+    public static void Deliver(PhysicsBody self, int selfLife, PhysicsBody other, int otherLife, bool began)
     {
-        if (!self.IsAlive || other.Colliders.Count == 0)
+        if (!self.IsAlive || self.Life != selfLife || other.Life != otherLife || other.Colliders.Count == 0)
         {
             return;
         }

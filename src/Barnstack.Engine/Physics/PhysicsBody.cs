@@ -24,21 +24,58 @@ sealed class PhysicsBody
         world = PhysicsWorld.World;
         Transform = transform;
         Owner = owner;
+        Body = Enter();
+    }
+
+    // Takes a new body of the library into the world for this object.
+    RigidBody Enter()
+    {
         Body = world.CreateRigidBody();
         Body.Tag = this;
-        if (owner is null)
+        IsAlive = true;
+        Life++;
+        if (Owner is null)
         {
             Body.MotionType = MotionType.Static;
+            Body.BeginCollide += arbiter => ContactEvents.Queue(this, arbiter, began: true);
+            Body.EndCollide += arbiter => ContactEvents.Queue(this, arbiter, began: false);
+        }
+        else
+        {
+            // A Rigidbody's handlers are made once and serve each body it is given.
+            Body.BeginCollide += Owner.BeganTouching;
+            Body.EndCollide += Owner.EndedTouching;
         }
 
-        Body.BeginCollide += arbiter => ContactEvents.Queue(this, arbiter, began: true);
-        Body.EndCollide += arbiter => ContactEvents.Queue(this, arbiter, began: false);
         TakeTransformPlacement();
         MarkSweepStart();
         PhysicsWorld.Add(this);
+        return Body;
     }
 
-    public RigidBody Body { get; }
+    /// <summary>
+    /// Brings a Rigidbody's body taken out of the world back in, with a new body of the library, as a
+    /// new PhysicsBody would come (goods are switched on and off all the time); false when it cannot
+    /// (still in, or its world is gone), and a new one is made.
+    /// </summary>
+    public bool TryReenter()
+    {
+        if (IsAlive || Owner is null || world.IsDisposed || !ReferenceEquals(world, PhysicsWorld.World))
+        {
+            return false;
+        }
+
+        Enter();
+        return true;
+    }
+
+    public RigidBody Body { get; private set; }
+
+    /// <summary>
+    /// How many times this body came into the world: a notice queued in an earlier life is about a
+    /// body that has left it, whatever this object does now.
+    /// </summary>
+    public int Life { get; private set; }
 
     public Transform Transform { get; }
 
@@ -47,7 +84,7 @@ sealed class PhysicsBody
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
-    public bool IsAlive { get; private set; } = true;
+    public bool IsAlive { get; private set; }
 
     /// <summary>Where the body was when triggers were last tested: the start of its sweep for fast bodies.</summary>
     public JVector SweepStart { get; private set; }

@@ -16,7 +16,7 @@ namespace Barnstack.Engine.Physics;
 public static class PhysicsWorld
 {
     /// <summary>A contact between two bodies (<see cref="Self"/> told of <see cref="Other"/>) or a trigger crossing, held as plain data so queuing one makes no garbage.</summary>
-    internal readonly record struct PendingEvent(PhysicsBody? Self, PhysicsBody? Other, Collider? Trigger, Collider? OtherCollider, bool Began);
+    internal readonly record struct PendingEvent(PhysicsBody? Self, PhysicsBody? Other, Collider? Trigger, Collider? OtherCollider, bool Began, int SelfLife = 0, int OtherLife = 0);
 
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -198,7 +198,7 @@ public static class PhysicsWorld
             }
             else
             {
-                ContactEvents.Deliver(notice.Self!, notice.Other!, notice.Began);
+                ContactEvents.Deliver(notice.Self!, notice.SelfLife, notice.Other!, notice.OtherLife, notice.Began);
             }
         }
 

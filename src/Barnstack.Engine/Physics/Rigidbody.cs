@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     const float RestingSpeed = 0.5f;
 
     PhysicsBody? body;
+    PhysicsBody? spare;
     Vector3 velocity;
     Vector3 angularVelocity;
     bool isKinematic;
@@ -193,7 +194,9 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
-        body = new PhysicsBody(Transform, this);
+        // The body this component had before comes back when it can: one PhysicsBody per good, not per trip.
+        body = spare is { } kept && kept.TryReenter() ? kept : new PhysicsBody(Transform, this);
+        spare = null;
         ApplyMotion();
         body.Body.Velocity = velocity.ToJitter();
         body.Body.AngularVelocity = angularVelocity.ToJitter();
@@ -224,6 +227,7 @@ public sealed class Rigidbody : Component
         colliders.AddRange(leaving.Colliders);
         leaving.Destroy();
         body = null;
+        spare = leaving;
         foreach (var collider in colliders)
         {
             collider.Attach();
@@ -232,8 +236,32 @@ public sealed class Rigidbody : Component
         SpareLists<Collider>.Return(colliders);
     }
 
+    // The contact handlers of this component's bodies, made once (goods switch on and off all the
+    // time). The library tells the body whose contact began; the PhysicsBody is its tag.
+    Action<Arbiter>? beganTouching;
+    Action<Arbiter>? endedTouching;
+
+    internal Action<Arbiter> BeganTouching => beganTouching ??= arbiter => Touch(arbiter, began: true);
+
+    internal Action<Arbiter> EndedTouching => endedTouching ??= arbiter => Touch(arbiter, began: false);
+
+    void Touch(Arbiter arbiter, bool began)
+    {
+        // The body of this component in the contact: the live one, or one already replaced.
+        var self = body is { } live && (arbiter.Body1 == live.Body || arbiter.Body2 == live.Body) ? live
+            : arbiter.Body1.Tag is PhysicsBody first && first.Owner == this ? first
+            : arbiter.Body2.Tag as PhysicsBody;
+        if (self is not null)
+        {
+            ContactEvents.Queue(self, arbiter, began);
+        }
+    }
+
     protected internal override void OnCopied(Component original)
     {
+        beganTouching = null;
+        endedTouching = null;
+        spare = null;
         body = null;
         pendingPosition = null;
         pendingRotation = null;

@@ -99,6 +99,9 @@ public sealed class NodeMover(Transform node)
 {
     readonly NodeTween tween = NodeTween.Idle(node);
 
+    /// <summary>As <see cref="TransformTweens.MoveTo"/>.</summary>
+    public Tween MoveTo(Vector3 position, float duration) => tween.Play(NodeProperty.Position, position, duration);
+
     /// <summary>As <see cref="TransformTweens.MoveX"/>.</summary>
     public Tween MoveX(float x, float duration) => tween.Play(NodeProperty.PositionX, new Vector3(x, 0f, 0f), duration);
 

@@ -78,8 +78,8 @@ public sealed class Text : Graphic
 
         if (cache.Block is null || cache.Key != key)
         {
-            var spans = TextLayout.Parse(value, RichText);
-            cache = new LayoutCache(key, TextLayout.Layout(spans, size, size * LineSpacing, width, MeasureWith(painter)));
+            // laid out into the last block: nothing else holds it
+            cache = new LayoutCache(key, TextLayout.Layout(value, RichText, size, size * LineSpacing, width, MeasureWith(painter), cache.Block));
         }
 
         return cache.Block!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Barnstack.Engine.Animation;
 using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
@@ -76,13 +77,21 @@ public sealed class Text3D : Component, IFadable, IColorTarget
 
         if (block is null || blockKey != key)
         {
-            block = TextLayout.Layout(TextLayout.Parse(value, RichText), size, size * LineSpacing, width, painter.MeasureText);
+            // laid out into the last block, measured through the delegate kept for this painter
+            if (measure?.Target != painter)
+            {
+                measure = painter.MeasureText;
+            }
+
+            block = TextLayout.Layout(value, RichText, size, size * LineSpacing, width, measure, block);
             blockKey = key;
         }
 
         var color = Color with { A = Math.Clamp(Color.A, 0f, 1f) };
         TextLayout.Draw(painter, block, Place(block, at, width), Alignment, color, color.A, false, OutlineColor, OutlineWidth * at.PixelsPerUnit);
     }
+
+    Func<string, float, Vector2>? measure;
 
     /// <summary>
     /// The screen rectangle this text covers when drawn now, its outline included; false while it

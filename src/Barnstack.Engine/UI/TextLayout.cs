@@ -27,31 +27,83 @@ internal readonly record struct TextSpan(string Text, Color? Color);
 /// </summary>
 internal readonly record struct TextRun(string Text, Color? Color, float X, float Width, int FirstPiece = 0, int PieceCount = 1);
 
-internal sealed class TextLine(TextRun[] runs, float width)
+internal sealed class TextLine
 {
+    readonly List<TextRun> runs = [];
+
     public IReadOnlyList<TextRun> Runs => runs;
 
-    public float Width { get; private set; } = width;
+    public float Width { get; private set; }
 
     internal void Resize(float width) => Width = width;
 
     internal void SetRun(int index, TextRun run) => runs[index] = run;
+
+    /// <summary>Takes <paramref name="from"/>'s runs as this line's (the line's own list keeps its room).</summary>
+    internal void Fill(List<TextRun> from, float width)
+    {
+        runs.Clear();
+        runs.AddRange(from);
+        Width = width;
+    }
 }
 
 /// <summary>
 /// Text broken into lines at one pixel size, ready to be placed in a rectangle. A block whose lines
 /// broke only at "\n" can be measured again at another size in place (<see cref="TryRescale"/>).
 /// </summary>
-internal sealed class TextBlock(IReadOnlyList<TextLine> lines, float size, float lineAdvance, List<string> pieces, bool wrapped)
+internal sealed class TextBlock
 {
     // Piece widths at the size being tried, so a failed try leaves the block as it was.
     static readonly List<float> TriedWidths = [];
 
+    readonly List<TextLine> lines = [];
+
+    // Lines of an earlier layout of this block, refilled by the next one: a label whose text
+    // changes (a figure, a countdown) is laid out again into the same lines and lists.
+    readonly List<TextLine> spareLines = [];
+    readonly List<string> pieces = [];
+    bool wrapped;
+
     public IReadOnlyList<TextLine> Lines => lines;
 
-    public float Size { get; private set; } = size;
+    public float Size { get; private set; }
 
-    public float LineAdvance { get; private set; } = lineAdvance;
+    public float LineAdvance { get; private set; }
+
+    /// <summary>Every piece measured, in order: the words and runs of spaces the widths came from.</summary>
+    internal List<string> Pieces => pieces;
+
+    /// <summary>Empties the block for a new layout at <paramref name="size"/>; its lines become spares.</summary>
+    internal void Restart(float size, float lineAdvance)
+    {
+        Size = size;
+        LineAdvance = lineAdvance;
+        spareLines.AddRange(lines);
+        lines.Clear();
+        pieces.Clear();
+        wrapped = false;
+    }
+
+    /// <summary>Adds a line holding <paramref name="runs"/>, reusing a spare one when there is one.</summary>
+    internal void AddLine(List<TextRun> runs, float width)
+    {
+        TextLine line;
+        if (spareLines.Count > 0)
+        {
+            line = spareLines[^1];
+            spareLines.RemoveAt(spareLines.Count - 1);
+        }
+        else
+        {
+            line = new TextLine();
+        }
+
+        line.Fill(runs, width);
+        lines.Add(line);
+    }
+
+    internal void MarkWrapped() => wrapped = true;
 
     /// <summary>
     /// The block as laying the same text out at <paramref name="newSize"/> would make it, measured
@@ -151,10 +203,18 @@ internal static class TextLayout
     public static List<TextSpan> Parse(string text, bool rich)
     {
         var spans = new List<TextSpan>(1);
+        Parse(text, rich, spans);
+        return spans;
+    }
+
+    /// <summary>Parses into <paramref name="spans"/>, which is emptied first.</summary>
+    public static void Parse(string text, bool rich, List<TextSpan> spans)
+    {
+        spans.Clear();
         if (!rich)
         {
             spans.Add(new TextSpan(text, null));
-            return spans;
+            return;
         }
 
         if (!text.Contains('<'))
@@ -166,7 +226,7 @@ internal static class TextLayout
                 spans.Add(new TextSpan(text, null));
             }
 
-            return spans;
+            return;
         }
 
         var colors = new Stack<Color>();
@@ -203,27 +263,42 @@ internal static class TextLayout
         }
 
         Flush();
-        return spans;
+        return;
     }
 
     /// <summary>Lays text out at <paramref name="size"/> pixels; <paramref name="maxWidth"/> infinite means no wrapping.</summary>
-    public static TextBlock Layout(IReadOnlyList<TextSpan> spans, float size, float lineAdvance, float maxWidth, Func<string, float, Vector2> measure)
+    /// <remarks>With <paramref name="reuse"/> the layout is made in that block (its owner's last layout), which is returned.</remarks>
+    public static TextBlock Layout(IReadOnlyList<TextSpan> spans, float size, float lineAdvance, float maxWidth, Func<string, float, Vector2> measure, TextBlock? reuse = null)
     {
         // One builder for every layout (the UI is laid out on one thread, and a layout never
         // starts another): its working lists keep their room from one label to the next.
         var builder = Interlocked.Exchange(ref spareBuilder, null) ?? new LineBuilder();
-        builder.Start(size, maxWidth, measure);
+        var block = reuse ?? new TextBlock();
+        block.Restart(size, lineAdvance);
+        builder.Start(block, size, maxWidth, measure);
         for (var i = 0; i < spans.Count; i++)
         {
             builder.Add(spans[i]);
         }
 
-        var (lines, pieces, wrapped) = builder.Finish();
+        builder.Finish();
         spareBuilder = builder;
-        return new TextBlock(lines, size, lineAdvance, pieces, wrapped);
+        return block;
+    }
+
+    /// <summary>Parses <paramref name="text"/> and lays it out, as <see cref="Parse(string, bool)"/> then <see cref="Layout"/> would.</summary>
+    public static TextBlock Layout(string text, bool rich, float size, float lineAdvance, float maxWidth, Func<string, float, Vector2> measure, TextBlock? reuse = null)
+    {
+        var spans = Interlocked.Exchange(ref spareSpans, null) ?? [];
+        Parse(text, rich, spans);
+        var block = Layout(spans, size, lineAdvance, maxWidth, measure, reuse);
+        spans.Clear();
+        spareSpans = spans;
+        return block;
     }
 
     static LineBuilder? spareBuilder;
+    static List<TextSpan>? spareSpans;
 
     /// <summary>
     /// Draws the block in <paramref name="rect"/>. Untagged text takes <paramref name="color"/>; tagged
@@ -303,34 +378,34 @@ internal static class TextLayout
     /// <summary>Collects words into lines; spaces at a wrap are dropped, spaces the text starts a line with are kept.</summary>
     sealed class LineBuilder
     {
+        static readonly Func<string, float, Vector2> NoMeasure = (_, _) => Vector2.Zero;
+
         readonly List<TextRun> runs = [];
-        readonly List<(string Text, Color? Color)> spaces = [];
-        List<TextLine> lines = [];
+
+        // Where each run of the line stands in its span's text while its pieces follow each other
+        // there: its text is then cut out once at the line's end (the span's text itself when the
+        // run is all of it) instead of being joined piece by piece.
+        readonly List<(string? Source, int Start, int End)> runSources = [];
+        readonly List<(string Text, Color? Color, string Source, int Start)> spaces = [];
+        TextBlock block = new();
         float size;
         float maxWidth;
-        Func<string, float, Vector2> measure = (_, _) => Vector2.Zero;
+        Func<string, float, Vector2> measure = NoMeasure;
         float width;
         bool hasWord;
 
-        /// <summary>Every piece appended, in order: the words and runs of spaces the widths were measured from.</summary>
-        List<string> Pieces { get; set; } = [];
-
-        /// <summary>True once a line broke for want of width rather than at "\n".</summary>
-        bool Wrapped { get; set; }
-
-        /// <summary>Begins a new text; the lines and pieces of the last one went with its block.</summary>
-        public void Start(float size, float maxWidth, Func<string, float, Vector2> measure)
+        /// <summary>Begins a new text, laid out into <paramref name="target"/>.</summary>
+        public void Start(TextBlock target, float size, float maxWidth, Func<string, float, Vector2> measure)
         {
+            block = target;
             this.size = size;
             this.maxWidth = maxWidth;
             this.measure = measure;
-            lines = [];
-            Pieces = [];
             runs.Clear();
+            runSources.Clear();
             spaces.Clear();
             width = 0f;
             hasWord = false;
-            Wrapped = false;
         }
 
         public void Add(TextSpan span)
@@ -359,11 +434,11 @@ internal static class TextLayout
 
                     if (isSpace)
                     {
-                        spaces.Add((text[i..j], span.Color));
+                        spaces.Add((j - i == 1 ? " " : text[i..j], span.Color, text, i));
                     }
                     else
                     {
-                        AddWord(text[i..j], span.Color);
+                        AddWord(text[i..j], span.Color, text, i);
                     }
 
                     i = j;
@@ -371,25 +446,27 @@ internal static class TextLayout
             }
         }
 
-        public (List<TextLine> Lines, List<string> Pieces, bool Wrapped) Finish()
+        public void Finish()
         {
-            if (hasWord || runs.Count > 0 || lines.Count > 0)
+            if (hasWord || runs.Count > 0 || block.Lines.Count > 0)
             {
                 EndLine();
             }
 
-            // the measuring delegate holds its painter: not kept past the layout
-            measure = (_, _) => Vector2.Zero;
-            return (lines, Pieces, Wrapped);
+            // the measuring delegate holds its painter, and the block its owner: neither kept past the layout
+            measure = NoMeasure;
+            block = Spare;
         }
 
-        void AddWord(string word, Color? color)
+        static readonly TextBlock Spare = new();
+
+        void AddWord(string word, Color? color, string source, int start)
         {
             // added up in double precision, as Enumerable.Sum does, so lines break where they did
             var spaceSum = 0d;
-            foreach (var (text, _) in spaces)
+            for (var s = 0; s < spaces.Count; s++)
             {
-                spaceSum += Measure(text);
+                spaceSum += Measure(spaces[s].Text);
             }
 
             var spaceWidth = (float)spaceSum;
@@ -398,22 +475,25 @@ internal static class TextLayout
             if (hasWord && width + spaceWidth + wordWidth > maxWidth)
             {
                 spaces.Clear();
-                Wrapped = true;
+                block.MarkWrapped();
                 EndLine();
             }
             else
             {
-                foreach (var (text, c) in spaces)
+                for (var s = 0; s < spaces.Count; s++)
                 {
-                    Append(text, c, Measure(text));
+                    var (text, c, from, at) = spaces[s];
+                    Append(text, c, Measure(text), from, at);
                 }
 
                 spaces.Clear();
             }
 
+            var whole = true;
             while (wordWidth > maxWidth && word.Length > 1)
             {
-                Wrapped = true;
+                block.MarkWrapped();
+                whole = false;
                 var fit = LongestFit(word, maxWidth - width);
                 if (fit == 0 && hasWord)
                 {
@@ -422,7 +502,7 @@ internal static class TextLayout
                 }
 
                 fit = Math.Max(1, fit);
-                Append(word[..fit], color, Measure(word[..fit]));
+                Append(word[..fit], color, Measure(word[..fit]), null, 0);
                 EndLine();
                 word = word[fit..];
                 wordWidth = Measure(word);
@@ -430,7 +510,7 @@ internal static class TextLayout
 
             if (word.Length > 0)
             {
-                Append(word, color, wordWidth);
+                Append(word, color, wordWidth, whole ? source : null, start);
             }
         }
 
@@ -445,28 +525,54 @@ internal static class TextLayout
             return fit;
         }
 
-        void Append(string text, Color? color, float w)
+        // source: the span's text the piece stands in from start on, or none for a piece cut from a word.
+        void Append(string text, Color? color, float w, string? source, int start)
         {
-            Pieces.Add(text);
+            var pieces = block.Pieces;
+            pieces.Add(text);
             if (runs.Count > 0 && runs[^1].Color == color)
             {
                 var last = runs[^1];
-                runs[^1] = last with { Text = last.Text + text, Width = last.Width + w, PieceCount = last.PieceCount + 1 };
+                var (from, first, end) = runSources[^1];
+                if (source is not null && ReferenceEquals(from, source) && end == start)
+                {
+                    runSources[^1] = (from, first, start + text.Length);
+                    runs[^1] = last with { Width = last.Width + w, PieceCount = last.PieceCount + 1 };
+                }
+                else
+                {
+                    runSources[^1] = (null, 0, 0);
+                    runs[^1] = last with { Text = RunText(last, from, first, end) + text, Width = last.Width + w, PieceCount = last.PieceCount + 1 };
+                }
             }
             else
             {
-                runs.Add(new TextRun(text, color, width, w, Pieces.Count - 1, 1));
+                runs.Add(new TextRun(text, color, width, w, pieces.Count - 1, 1));
+                runSources.Add(source is null ? (null, 0, 0) : (source, start, start + text.Length));
             }
 
             width += w;
             hasWord = true;
         }
 
+        // The text of a run so far: cut out of its span's text while its pieces follow each other there.
+        static string RunText(TextRun run, string? source, int start, int end) =>
+            source is null ? run.Text : source.Substring(start, end - start);
+
         void EndLine()
         {
             spaces.Clear();
-            lines.Add(new TextLine([.. runs], width));
+            for (var r = 0; r < runs.Count; r++)
+            {
+                if (runSources[r] is ({ } source, var start, var end) && end - start != runs[r].Text.Length)
+                {
+                    runs[r] = runs[r] with { Text = source.Substring(start, end - start) };
+                }
+            }
+
+            block.AddLine(runs, width);
             runs.Clear();
+            runSources.Clear();
             width = 0f;
             hasWord = false;
         }

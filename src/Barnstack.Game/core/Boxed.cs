@@ -12,6 +12,34 @@ public static class Boxed
     /// <summary>A box holding <paramref name="value"/>: a shared one from 0 to 1023, a new one otherwise.</summary>
     public static object Int(int value) => (uint)value < Kept ? Ints[value] : value;
 
+    static readonly object Zero = 0d;
+    static object lastDouble = 0d;
+
+    /// <summary>
+    /// A box holding <paramref name="value"/>: a shared one for positive zero (a collect of an empty
+    /// factory), the last one made when the value is bit for bit the same (the balance a burst of
+    /// messages carries), a new one otherwise.
+    /// </summary>
+    public static object Double(double value)
+    {
+        var bits = BitConverter.DoubleToInt64Bits(value);
+        if (bits == 0)
+        {
+            return Zero;
+        }
+
+        // The box is read once: it is never changed, only replaced.
+        var last = lastDouble;
+        if (BitConverter.DoubleToInt64Bits((double)last) == bits)
+        {
+            return last;
+        }
+
+        last = value;
+        lastDouble = last;
+        return last;
+    }
+
     static object[] Make()
     {
         var boxes = new object[Kept];

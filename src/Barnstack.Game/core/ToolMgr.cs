@@ -56,6 +56,51 @@ public class ToolMgr : Singleton<ToolMgr>
         return text + GetUnit(divisions);
     }
 
+    /// <summary>
+    /// Writes what <see cref="ACNum"/> answers into <paramref name="destination"/>, without making a
+    /// string; false (nothing promised about the buffer) for the amounts it leaves to
+    /// <see cref="ACNum"/>: powers of ten, amounts that are no finite number, and a buffer too short.
+    /// </summary>
+    public bool TryWriteACNum(double num, bool getFloat, int unitCount, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (!double.IsFinite(num))
+        {
+            return false;
+        }
+
+        if (num < AmountScale.Limit(unitCount))
+        {
+            return TryFormat(num, getFloat ? OneDecimal : Whole, destination, out written);
+        }
+
+        if (Notation != NumberNotation.Letters)
+        {
+            return false;
+        }
+
+        var scaled = AmountScale.ScaleDown(num, unitCount, out var divisions);
+        var format = ScaledFormat(scaled);
+        if (!TryFormat(scaled, format, destination, out written))
+        {
+            return false;
+        }
+
+        if (format != Whole)
+        {
+            written = TrimmedLength(destination[..written]);
+        }
+
+        var unit = GetUnit(divisions);
+        if (!unit.AsSpan().TryCopyTo(destination[written..]))
+        {
+            return false;
+        }
+
+        written += unit.Length;
+        return true;
+    }
+
     /// <summary>Like <see cref="ACNum"/>, but the scaled amount is shown as a whole number (earn pop-ups).</summary>
     public string ACNumToRound(double num, int unitCount)
     {
@@ -200,6 +245,40 @@ public class ToolMgr : Singleton<ToolMgr>
         }
 
         return text[..end];
+    }
+
+    // TrimDecimals on a span: the length of the text kept.
+    static int TrimmedLength(ReadOnlySpan<char> text)
+    {
+        var end = text.Length;
+        while (end > 1 && text[end - 1] == '0')
+        {
+            end--;
+        }
+
+        if (end > 1 && !char.IsAsciiDigit(text[end - 1]))
+        {
+            end--;
+        }
+
+        return end;
+    }
+
+    // Format into a span, with the same "-0" rule.
+    static bool TryFormat(double value, string format, Span<char> destination, out int written)
+    {
+        if (!value.TryFormat(destination, out written, format, Invariant))
+        {
+            return false;
+        }
+
+        if (written > 0 && destination[0] == '-' && destination[1..written].IndexOfAnyExcept('0', '.') < 0)
+        {
+            destination[1..written].CopyTo(destination);
+            written--;
+        }
+
+        return true;
     }
 
     // An amount that rounds to zero shows as 0, never as "-0".

@@ -56,6 +56,13 @@ public static class Util
             return;
         }
 
+        if (objs.Length == 0 && str.AsSpan().IndexOfAny('{', '}') < 0)
+        {
+            // nothing to format: the text is what formatting would make, without the copy
+            text.Value = str;
+            return;
+        }
+
         try
         {
             text.Value = string.Format(GameCulture.Culture, str, objs);
@@ -64,6 +71,32 @@ public static class Util
         {
             Log.Error(str + " Error:" + e.Message);
             text.Value = str;
+        }
+    }
+
+    /// <summary>
+    /// Sets a label to the amount as <see cref="ToolMgr.ACNum"/> writes it; the text is written on the
+    /// stack first and a string is made only when it differs from what the label shows (a counter
+    /// counting up, a balance announced again unchanged).
+    /// </summary>
+    public static void SetAmount(Text? text, double amount, bool getFloat = false, int unitCount = 3)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        Span<char> buffer = stackalloc char[128];
+        if (!ToolMgr.Instance.TryWriteACNum(amount, getFloat, unitCount, buffer, out var written))
+        {
+            SetText(text, ToolMgr.Instance.ACNum(amount, getFloat, unitCount));
+            return;
+        }
+
+        var shown = buffer[..written];
+        if (!shown.SequenceEqual(text.Value))
+        {
+            SetText(text, new string(shown));
         }
     }
 

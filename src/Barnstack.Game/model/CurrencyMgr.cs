@@ -22,7 +22,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         {
             var old = m_gold.Value;
             m_gold.SetWithTextOfGiven(value);
-            Send.SendMsg(SendType.GoldChange, [value - old, m_gold.Value]);
+            Send.SendMsg(SendType.GoldChange, [Boxed.Double(value - old), Boxed.Double(m_gold.Value)]);
         }
     }
 
@@ -62,7 +62,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     public void AddCoin(double value)
     {
         Gold += value;
-        Send.SendMsg(SendType.MissionValueAdd, [EarnMission, value, Boxed.Int(0)]);
+        Send.SendMsg(SendType.MissionValueAdd, [EarnMission, Boxed.Double(value), Boxed.Int(0)]);
     }
 
     /// <summary>Takes cash and counts its size towards the Spend missions (a refund counts as spending too).</summary>

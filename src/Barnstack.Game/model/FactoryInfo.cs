@@ -58,7 +58,7 @@ public class FactoryInfo
             m_coin.Value = value;
             if (IsCurrntChooseFactory() && Send.HasListeners(SendType.FactoryCoinChange))
             {
-                Send.SendMsg(SendType.FactoryCoinChange, [FactoryID]);
+                Send.SendMsg(SendType.FactoryCoinChange, [Boxed.Int(FactoryID)]);
             }
         }
     }

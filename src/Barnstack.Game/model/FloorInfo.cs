@@ -520,8 +520,22 @@ public class FloorInfo
         FactoryInfo.AddCoin(gain);
         if (FactoryInfo.IsCurrntChooseFactory() && Send.HasListeners(SendType.FloorEarnCoin))
         {
-            Send.SendMsg(SendType.FloorEarnCoin, [Boxed.Int(RefFloor.FloorID), gain]);
+            Send.SendMsg(SendType.FloorEarnCoin, [Boxed.Int(RefFloor.FloorID), GainBox()]);
         }
+    }
+
+    // The floor's gain boxed once per value: it is announced at every good and changes only with
+    // the level, a CEO or a boost.
+    object? gainBox;
+
+    object GainBox()
+    {
+        if (gainBox is not double boxed || BitConverter.DoubleToInt64Bits(boxed) != BitConverter.DoubleToInt64Bits(gain))
+        {
+            gainBox = gain;
+        }
+
+        return gainBox;
     }
 
     /// <summary>The one-second check of a running countdown.</summary>
@@ -551,7 +565,7 @@ public class FloorInfo
     {
         if (IsCurrentFactory() && Send.HasListeners(SendType.ProductInfoChange))
         {
-            Send.SendMsg(SendType.ProductInfoChange, [RefFloor.FloorID]);
+            Send.SendMsg(SendType.ProductInfoChange, [Boxed.Int(RefFloor.FloorID)]);
         }
     }
 

@@ -29,7 +29,7 @@ public class ProductInfo
     /// goods that nobody looks at by name make no text.
     /// </summary>
     public string? SID => bound
-        ? sid ??= string.Format(CultureInfo.InvariantCulture, "Product_{0}", serial)
+        ? sid ??= string.Create(CultureInfo.InvariantCulture, $"Product_{serial}")
         : null;
 
     /// <summary>Binds the good to <paramref name="floorInfo"/> as the good with that floor's <paramref name="serial"/>.</summary>
@@ -86,7 +86,7 @@ public class ProductInfo
         floor.AddCoin();
         if (Send.HasListeners(SendType.ProductMoveComplete))
         {
-            Send.SendMsg(SendType.ProductMoveComplete, [floor.RefFloor.FloorID, SID ?? ""]);
+            Send.SendMsg(SendType.ProductMoveComplete, [Boxed.Int(floor.RefFloor.FloorID), SID ?? ""]);
         }
 
         ClearData();

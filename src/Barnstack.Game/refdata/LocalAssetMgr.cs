@@ -58,7 +58,26 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
     }
 
     /// <summary>A sound clip: "Sound/" + name.</summary>
-    public AudioClip? Load_Music(string name) => Load<AudioClip>(basic_music + name, "Failed Load_Music from ");
+    public AudioClip? Load_Music(string name) => Load<AudioClip>(MusicPath(name), "Failed Load_Music from ");
+
+    // Every click and tick asks for its clip by name: the path is joined once per name.
+    readonly Dictionary<string, string> musicPaths = [];
+
+    string MusicPath(string name)
+    {
+        if (!musicPaths.TryGetValue(name, out var path))
+        {
+            if (musicPaths.Count >= 1024)
+            {
+                musicPaths.Clear();
+            }
+
+            path = basic_music + name;
+            musicPaths[name] = path;
+        }
+
+        return path;
+    }
 
     /// <summary>Any typed asset at <paramref name="path"/> + "/" + <paramref name="name"/>.</summary>
     public T? Load_Asset<T>(string path, string name)

@@ -70,7 +70,7 @@ public sealed class AdOfferButton
         var nowCooling = !AdOfferMgr.Instance.IsReady(type);
         if (nowCooling)
         {
-            Util.SetText(label, TimeLeft(type));
+            ShowTimeLeft();
         }
 
         if (nowCooling == cooling)
@@ -88,6 +88,27 @@ public sealed class AdOfferButton
             Restore();
         }
     }
+
+    // The label's text is made again only when the second it shows changes (or someone else wrote it).
+    void ShowTimeLeft()
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        var seconds = AdOfferMgr.Instance.SecondsLeft(type);
+        var shown = Math.Round(Math.Max(0d, seconds), MidpointRounding.AwayFromZero);
+        if (timeLeftText is { } last && last.Seconds == shown && ReferenceEquals(label.Value, last.Text))
+        {
+            return;
+        }
+
+        Util.SetText(label, FactoryUI.TimeLeftText(seconds));
+        timeLeftText = (shown, label.Value);
+    }
+
+    (double Seconds, string Text)? timeLeftText;
 
     /// <summary>A click: grants through <paramref name="grant"/> when a charge is ready, else tells the time left.</summary>
     public void Click(Action grant)

@@ -100,9 +100,10 @@ public sealed class BottomPanelProxy
 
     public void RefreshFactoryCoin()
     {
+        // Every good and every collect announce the bank: its text is made only when it changes.
         if (FactoryMgr.Instance.GetCurrentFactory() is { } factory)
         {
-            Util.SetText(txtCoin, ToolMgr.Instance.ACNum(factory.Coin, false, 3));
+            Util.SetAmount(txtCoin, factory.Coin);
         }
     }
 

@@ -46,11 +46,29 @@ public sealed class FxCoinProxy : Component
         Transform.LocalScale = new Vector3(size);
         var above = _spawnPos + new Vector3(0, _radius, 0);
         flyPos = ToolMgr.GetRotPos(above, _spawnPos, GameRandom.RangeWithMax(0, 360), false);
-        tweener = Transform.MoveTo(flyPos, Vector3.Distance(_spawnPos, flyPos) * 0.5f).OnComplete(() =>
-        {
-            canCollect = true;
-            Collect();
-        });
+        tweener = Mover.MoveTo(flyPos, Vector3.Distance(_spawnPos, flyPos) * 0.5f).OnComplete(flownOut ??= FlownOut);
+    }
+
+    // The icon's one tween, played again for each leg and each trip out of the pool, and its two
+    // callbacks, made once: icons fly by the dozen at every reward.
+    NodeMover? mover;
+    Action? flownOut;
+    Action? landed;
+
+    NodeMover Mover => mover ??= new NodeMover(Transform);
+
+    void FlownOut()
+    {
+        canCollect = true;
+        Collect();
+    }
+
+    protected override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        mover = null;
+        flownOut = null;
+        landed = null;
     }
 
     public void Collect()
@@ -62,7 +80,7 @@ public sealed class FxCoinProxy : Component
 
         canCollect = false;
         tweener?.Kill();
-        tweener = Transform.MoveTo(targetPos, Vector3.Distance(Transform.Position, targetPos) / speed).OnComplete(ClearData);
+        tweener = Mover.MoveTo(targetPos, Vector3.Distance(Transform.Position, targetPos) / speed).OnComplete(landed ??= ClearData);
     }
 
     /// <summary>A touch on the icon collects it early.</summary>

@@ -172,15 +172,7 @@ public sealed class MissionView
             return;
         }
 
-        var target = ToolMgr.Instance.ACNum(info.TargetValue, false, 3);
-        if (info.missionData is { } data && data.refMission.FactorId != 0)
-        {
-            Util.SetText(txtDesc, info.GetDesc(), data.refMission.FactorId, target);
-        }
-        else
-        {
-            Util.SetText(txtDesc, info.GetDesc(), target);
-        }
+        ShowDesc(info);
 
         if (txtReward is not null)
         {
@@ -193,6 +185,34 @@ public sealed class MissionView
         }
 
         WindowLook.Show(imgBtnLock, info.CurValue < info.TargetValue || info.TargetValue <= 0);
+    }
+
+    // The description is formatted again only when what it is made of changed: the list is
+    // redrawn at every gain, and the texts mostly stay.
+    (string Desc, int Factory, double Target, NumberNotation Notation, string Text)? descShown;
+
+    void ShowDesc(MissionInfo info)
+    {
+        var desc = info.GetDesc();
+        var factory = info.missionData is { } data ? data.refMission.FactorId : 0;
+        var notation = ToolMgr.Instance.Notation;
+        if (txtDesc is null || (descShown is { } last && ReferenceEquals(last.Desc, desc) && last.Factory == factory
+            && last.Target.Equals(info.TargetValue) && last.Notation == notation && ReferenceEquals(txtDesc.Value, last.Text)))
+        {
+            return;
+        }
+
+        var target = ToolMgr.Instance.ACNum(info.TargetValue, false, 3);
+        if (factory != 0)
+        {
+            Util.SetText(txtDesc, desc, factory, target);
+        }
+        else
+        {
+            Util.SetText(txtDesc, desc, target);
+        }
+
+        descShown = (desc, factory, info.TargetValue, notation, txtDesc.Value);
     }
 
     public void ClearData()

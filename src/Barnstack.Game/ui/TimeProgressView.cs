@@ -31,8 +31,18 @@ public sealed class TimeProgressView
             FlyRewardType.Boost => FactoryMgr.Instance.GetBoostTime(),
             _ => 0,
         };
+        // Refreshed every frame: the text is made again only when the second it shows changes.
+        var shown = Math.Round(Math.Max(0d, seconds), MidpointRounding.AwayFromZero);
+        if (txtTime is null || (timeShown is { } last && last.Seconds == shown && ReferenceEquals(txtTime.Value, last.Text)))
+        {
+            return;
+        }
+
         Util.SetText(txtTime, FactoryUI.TimeLeftText(seconds));
+        timeShown = (shown, txtTime.Value);
     }
+
+    (double Seconds, string Text)? timeShown;
 
     public void Show(bool show)
     {

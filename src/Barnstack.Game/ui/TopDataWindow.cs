@@ -78,10 +78,12 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         ShowCounters();
     }
 
+    // A collect announces the balance once per factory, mostly unchanged, and a landing counts
+    // it up frame by frame: a counter's text is made only when what it shows changes.
     void ShowCounters()
     {
-        Util.SetText(txtCurrency, ToolMgr.Instance.ACNum(cash.Shown, false, 3));
-        Util.SetText(txtDiamond, ToolMgr.Instance.ACNum(diamonds.Shown, false, 3));
+        Util.SetAmount(txtCurrency, cash.Shown);
+        Util.SetAmount(txtDiamond, diamonds.Shown);
     }
 
     /// <summary>The bar's close button belongs to one window: it goes when that window closed some other way (Esc, its own button).</summary>

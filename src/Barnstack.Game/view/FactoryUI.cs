@@ -239,7 +239,7 @@ public sealed class FactoryUI
         if (shown != now || text is null)
         {
             shown = now;
-            Util.SetText(text, "{0}", ToolMgr.Instance.ACNum(figure, false, 3));
+            Util.SetAmount(text, figure);
         }
     }
 

@@ -306,7 +306,7 @@ public sealed class FinishPointView
         CleanBoxSoda();
         foreach (var proxy in boxWaitForCollectList)
         {
-            proxy.Transform.ScaleTo(Vector3.Zero, SHRINK_TIME);
+            proxy.Shrink(SHRINK_TIME);
         }
 
         if (CounterIndex() is { } k)
@@ -317,9 +317,12 @@ public sealed class FinishPointView
         factoryView.RefreshCoin(true);
     }
 
+    // The wait's length boxed once: every box of money yields it.
+    static readonly object FxLife = FX_LIFE;
+
     IEnumerator DelayRecycleFX(GameObject fx)
     {
-        yield return FX_LIFE;
+        yield return FxLife;
         ObjectPool.Instance.Recycle(fx, false);
     }
 

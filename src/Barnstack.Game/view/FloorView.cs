@@ -256,9 +256,39 @@ public class FloorView
 
         if (FloorInfo is { } floor && targetPoint is not null)
         {
-            Send.SendMsg(SendType.CreateMainRoadProduct, [targetPoint.Position, floor.RefFloor.ProductType, floor.RefFloor.ProductID]);
+            Send.SendMsg(SendType.CreateMainRoadProduct, [RoadStart(targetPoint.Position), ProductBox(floor.RefFloor.ProductType), Boxed.Int(floor.RefFloor.ProductID)]);
         }
     }
+
+    // The boxes a good sent on to the main road carries, made again only when what they hold
+    // changes: the floor's end point and its product stay the same from one good to the next.
+    object? roadStartBox;
+    object? productBox;
+
+    object RoadStart(Vector3 at)
+    {
+        if (roadStartBox is not Vector3 kept || !SameBits(kept, at))
+        {
+            roadStartBox = at;
+        }
+
+        return roadStartBox;
+    }
+
+    object ProductBox(ProductType type)
+    {
+        if (productBox is not ProductType kept || kept != type)
+        {
+            productBox = type;
+        }
+
+        return productBox;
+    }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public void ShowEarn(double gain)
     {

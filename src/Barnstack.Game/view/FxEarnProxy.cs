@@ -131,9 +131,12 @@ public sealed class FxEarnProxy : Component
         floor?.HideEarn(this);
     }
 
+    // The wait's length boxed once: every popup's routine yields it.
+    static readonly object LifeTime = LIFE_TIME;
+
     IEnumerator Delay()
     {
-        yield return LIFE_TIME;
+        yield return LifeTime;
         ClearData();
     }
 
@@ -155,13 +158,33 @@ public sealed class FxEarnProxy : Component
 
         public static RiseCurve Of(Animator? animator)
         {
-            var clip = animator?.States.FirstOrDefault(s => s.Name == animator.DefaultState)?.Clip;
+            var clip = DefaultClip(animator);
             if (clip is null)
             {
                 return new RiseCurve();
             }
 
-            return Known.GetValue(clip, Read);
+            return Known.TryGetValue(clip, out var known) ? known : Known.GetValue(clip, Read);
+        }
+
+        // Asked at every earning of a floor: a walk without a closure or an enumerator.
+        static AnimationClip? DefaultClip(Animator? animator)
+        {
+            if (animator is null)
+            {
+                return null;
+            }
+
+            var states = animator.States;
+            for (var i = 0; i < states.Count; i++)
+            {
+                if (states[i].Name == animator.DefaultState)
+                {
+                    return states[i].Clip;
+                }
+            }
+
+            return null;
         }
 
         /// <summary>The label's offset from the popup's place at age <paramref name="t"/>.</summary>

@@ -129,7 +129,7 @@ public sealed class ProductView
         Trans.Position = new Vector3(start.X + ((targetX - start.X) * product.Progress), start.Y, start.Z);
         if (IsMid())
         {
-            Send.SendMsg(SendType.FloorPlayAnim, [FloorInfo?.RefFloor.FloorID ?? 0, SID!]);
+            Send.SendMsg(SendType.FloorPlayAnim, [Boxed.Int(FloorInfo?.RefFloor.FloorID ?? 0), SID!]);
         }
     }
 

@@ -176,6 +176,32 @@ public sealed class RigidbodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_comes_back_and_hears_nothing_queued_in_its_earlier_life()
+    {
+        var floor = Floor();
+        var floorEar = floor.AddComponent<Listener>();
+        var ball = Ball(new Vector3(0f, 2f, 0f));
+        var ballEar = ball.AddComponent<Listener>();
+        var body = ball.LiveBody!;
+        var (life, floorLife) = (body.Life, floor.Body!.Life);
+
+        ball.GameObject.SetActive(false);
+        ball.GameObject.SetActive(true);
+        ContactEvents.Deliver(floor.Body, floorLife, body, life, began: true);
+        ContactEvents.Deliver(body, life, floor.Body, floorLife, began: true);
+        Assert.Empty(floorEar.Calls);
+        Assert.Empty(ballEar.Calls);
+
+        Assert.Same(body, ball.LiveBody);
+        Assert.Equal(life + 1, body.Life);
+        Assert.Equal(2, PhysicsWorld.BodyCount);
+        Run(2f);
+        Assert.Equal(["hit ball"], floorEar.Calls);
+        Assert.Equal(["hit floor"], ballEar.Calls);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_body_keeps_its_velocity_while_its_object_is_parked()
     {
         var ball = Ball(Vector3.Zero);

@@ -40,6 +40,30 @@ public sealed class TextRescaleTests
     }
 
     [Fact]
+    public void A_block_laid_out_again_in_place_is_the_layout_made_afresh()
+    {
+        var random = new Random(17);
+        TextBlock? kept = null;
+        for (var i = 0; i < 3000; i++)
+        {
+            var text = string.Concat(Enumerable.Range(0, random.Next(0, 12)).Select(_ => Words[random.Next(Words.Length)]));
+            var rich = random.Next(2) == 0;
+            var painter = Painters[i % Painters.Length];
+            var size = random.Next(8, 120) * 0.5f;
+            var width = random.Next(4) == 0 ? float.PositiveInfinity : random.Next(5, 400);
+
+            var again = TextLayout.Layout(text, rich, size, size * 1.2f, width, painter.MeasureText, kept);
+
+            Assert.Same(kept ?? again, again);
+            Assert.Equal(Describe(TextLayout.Layout(TextLayout.Parse(text, rich), size, size * 1.2f, width, painter.MeasureText)), Describe(again));
+            kept = again;
+        }
+    }
+
+    // The tokens, and carriage returns and colour tags that merge runs of one colour across spans.
+    static readonly string[] Words = [.. Tokens, "\r", "x\ry", "<color=#F00>a</color><color=#F00>b</color>", "a  b   c"];
+
+    [Fact]
     public void A_block_keeps_its_lines_and_pieces_while_other_texts_are_laid_out_after_it()
     {
         var painter = Painters[1];

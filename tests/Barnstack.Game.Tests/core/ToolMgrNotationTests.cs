@@ -31,6 +31,45 @@ public sealed class ToolMgrNotationTests : FreshProcess
     }
 
     [Fact]
+    public void An_amount_written_on_the_stack_is_the_text_of_ACNum_or_is_left_to_it()
+    {
+        var random = new Random(5);
+        double[] edges = [0, -0.0, 0.04, -0.04, -0.4, 0.5, 9.995, 99.995, 144.1, 999.5, 999.96, 1000, 1500, 144_100, 999_600,
+            1.005e6, 9.996e45, 1e300, double.MaxValue, -5e9, double.NaN, double.PositiveInfinity, double.NegativeInfinity];
+        var amounts = edges.Concat(Enumerable.Range(0, 2000).Select(_ => Math.Pow(10, random.NextDouble() * 60) * (random.Next(8) == 0 ? -1 : 1)));
+        Span<char> buffer = stackalloc char[128];
+        var written = 0;
+        foreach (var notation in Enum.GetValues<NumberNotation>())
+        {
+            Tool.Notation = notation;
+            foreach (var amount in amounts)
+            {
+                foreach (var (getFloat, units) in new[] { (false, 3), (true, 3), (false, 6), (true, 1) })
+                {
+                    if (Tool.TryWriteACNum(amount, getFloat, units, buffer, out var length))
+                    {
+                        Assert.Equal(Tool.ACNum(amount, getFloat, units), buffer[..length].ToString());
+                        written++;
+                    }
+                    else
+                    {
+                        Assert.True(notation != NumberNotation.Letters || !double.IsFinite(amount), $"{amount} left to ACNum");
+                    }
+                }
+            }
+        }
+
+        Assert.InRange(written, 10_000, 30_000);
+        Tool.Notation = NumberNotation.Letters;
+        var label = new Barnstack.Engine.Scene.GameObject("label").AddComponent<Barnstack.Engine.UI.Text>();
+        foreach (var amount in new[] { 1234.0, 1234.4, 5e50, double.NaN, 0 })
+        {
+            Util.SetAmount(label, amount);
+            Assert.Equal(Tool.ACNum(amount, false, 3), label.Value);
+        }
+    }
+
+    [Fact]
     public void The_unit_count_still_sets_where_powers_begin()
     {
         Tool.Notation = NumberNotation.Scientific;
