@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Barnstack.Engine.Logging;
 
 namespace Barnstack.Game.RefData;
@@ -12,17 +11,15 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
     {
     }
 
-    /// <summary>How long one frame may spend on tables before the rest waits for the next frame (a tick of a 60 Hz screen).</summary>
-    internal static TimeSpan FrameBudget { get; set; } = TimeSpan.FromSeconds(1.0 / 60);
-
     /// <summary>
     /// The start-up routine of the tables; they load strictly in order and after each one the
     /// loading screen hears how far start-up has come. The first table is handed to the runner:
     /// it loads in the frame that opened the loading screen, which is then drawn with an empty bar.
-    /// The others load together in the next frame, as many as fit in a frame's time (a table takes
-    /// well under a millisecond, and a frame of its own each only kept the loading screen up for
-    /// thirteen frames); a table whose load is still pending goes to the runner as well. The bar
-    /// is drawn full once before the managers take their long frame.
+    /// The others load together in the next frame: all twelve take a few milliseconds, and a frame
+    /// of its own each only kept the loading screen up for thirteen frames. A table whose load is
+    /// still pending goes to the runner as well. The bar is drawn full once before the managers
+    /// take their long frame. The frames start-up takes do not depend on the machine's speed, so a
+    /// headless run with a fixed frame time plays the same game every time.
     /// </summary>
     public IEnumerator Init()
     {
@@ -46,19 +43,11 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
 
         yield return tables[0];
         ReportProgress(0, tables.Length);
-        var frameStart = Stopwatch.GetTimestamp();
         for (var i = 1; i < tables.Length; i++)
         {
-            if (Stopwatch.GetElapsedTime(frameStart) >= FrameBudget)
-            {
-                yield return null;
-                frameStart = Stopwatch.GetTimestamp();
-            }
-
             if (tables[i].MoveNext())
             {
                 yield return Remaining(tables[i]);
-                frameStart = Stopwatch.GetTimestamp();
             }
 
             ReportProgress(i, tables.Length);

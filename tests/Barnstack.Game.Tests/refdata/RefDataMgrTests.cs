@@ -18,11 +18,7 @@ public sealed class RefDataMgrTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        RefDataMgr.FrameBudget = TimeSpan.FromSeconds(1.0 / 60);
-        assets.Dispose();
-    }
+    public void Dispose() => assets.Dispose();
 
     [Fact]
     public void Init_loads_the_tables_in_order_with_sign_and_task_last_and_reports_progress_after_each()
@@ -53,22 +49,19 @@ public sealed class RefDataMgrTests : IDisposable
         Assert.Equal("RefDataMgr Init End!!!", log.Infos.Last());
     }
 
-    // The first table loads in the frame that opened the loading screen; the others share the frames
-    // after it as their time allows; the full bar gets a frame of its own before the managers start.
-    [Theory]
-    [InlineData(-1, 1)] // no limit: the other twelve tables in one frame
-    [InlineData(0, 13)] // no time at all: each table waits for a frame of its own
-    public void Init_loads_as_many_tables_a_frame_as_its_budget_allows(int budgetMs, int framesWaited)
+    // The first table loads in the frame that opened the loading screen, the other twelve in the
+    // next one; the full bar is then drawn once before the managers start.
+    [Fact]
+    public void Init_loads_the_tables_after_the_first_in_one_frame()
     {
         assets.Write("refdata/units.txt", UnitsTable.Text);
         assets.Write("refdata/task.txt", "说明\nTaskId\tTaskType\tCondition\n1\tSignInDay\t1\n");
-        RefDataMgr.FrameBudget = budgetMs < 0 ? TimeSpan.MaxValue : TimeSpan.FromMilliseconds(budgetMs);
         var progress = new List<float>();
         Send.RegisterMsg(SendType.LoadingProgress, args => progress.Add((float)args[0]));
 
         var frames = Routines.RunToEnd(RefDataMgr.Instance.Init());
 
-        Assert.Equal(framesWaited, frames);
+        Assert.Equal(1, frames);
         Assert.Equal(4, RefUnits.cacheMap.Count);
         Assert.Single(RefTask.cacheMap);
         Assert.Equal(Enumerable.Range(1, StartupTables.Length).Select(i => 0.9f * i / StartupTables.Length), progress);
