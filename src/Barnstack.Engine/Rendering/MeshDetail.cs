@@ -8,6 +8,9 @@ namespace Barnstack.Engine.Rendering;
 /// <see cref="Tolerance"/> of a pixel from the true curve (the outline of a polygon of n sides lies at
 /// most r(1 − cos(π/n)) inside its circle); the shading is smooth on every level, so only outlines
 /// could tell them apart. A copy drawn larger than every level allows gets the mesh as asked.
+/// A level is built the first time a copy is drawn small enough for it: most shapes of a scene
+/// never need most of their levels, and building them all with the shape was a fifth of the
+/// frame that builds the factory.
 /// </summary>
 sealed class MeshDetail
 {
@@ -15,14 +18,16 @@ sealed class MeshDetail
     public const float Tolerance = 0.5f;
 
     readonly float curveRadius;
-    readonly (Mesh Mesh, float MaxPixels)[] levels;
+    readonly (Func<Mesh> Build, float MaxPixels)[] levels;
+    readonly Mesh?[] built;
 
     /// <param name="curveRadius">The radius of the mesh's curves in its own units (a sphere's radius, a rounded box's edge radius).</param>
-    /// <param name="levels">Simpler meshes with the number of polygon sides a full turn of their curves has, coarsest first.</param>
-    public MeshDetail(float curveRadius, IEnumerable<(Mesh Mesh, float SidesPerTurn)> levels)
+    /// <param name="levels">How to build each simpler mesh, with the number of polygon sides a full turn of its curves has, coarsest first.</param>
+    public MeshDetail(float curveRadius, IEnumerable<(Func<Mesh> Build, float SidesPerTurn)> levels)
     {
         this.curveRadius = curveRadius;
-        this.levels = [.. levels.Select(l => (l.Mesh, MaxPixels(l.SidesPerTurn)))];
+        this.levels = [.. levels.Select(l => (l.Build, MaxPixels(l.SidesPerTurn)))];
+        built = new Mesh?[this.levels.Length];
     }
 
     /// <summary>The largest on-screen radius, in pixels, that a polygon of <paramref name="sides"/> sides draws within the tolerance.</summary>
@@ -32,11 +37,11 @@ sealed class MeshDetail
     public Mesh? For(float pixelsPerUnit)
     {
         var pixels = curveRadius * pixelsPerUnit;
-        foreach (var (mesh, maxPixels) in levels)
+        for (var i = 0; i < levels.Length; i++)
         {
-            if (pixels <= maxPixels)
+            if (pixels <= levels[i].MaxPixels)
             {
-                return mesh;
+                return built[i] ??= levels[i].Build();
             }
         }
 

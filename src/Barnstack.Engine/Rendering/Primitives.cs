@@ -53,7 +53,7 @@ public static class Primitives
         return Cached(new MeshKey(PrimitiveShape.RoundedBox, size, r, Math.Max(1, segments)), k => WithDetail(
             BoxShapes.RoundedBox(k.Size, k.Radius, k.Segments, "RoundedBox"),
             k.Radius,
-            k.Radius > 0f ? Enumerable.Range(1, k.Segments - 1).Select(s => (RoundedBox(k.Size, k.Radius, s), 8f * s / MathF.Sqrt(2f))) : []));
+            k.Radius > 0f ? Enumerable.Range(1, k.Segments - 1).Select(s => ((Func<Mesh>)(() => RoundedBox(k.Size, k.Radius, s)), 8f * s / MathF.Sqrt(2f))) : []));
     }
 
     public static Mesh Sphere(float radius = 0.5f, int segments = DefaultSegments) =>
@@ -95,7 +95,7 @@ public static class Primitives
     // A shape turned about Y: its simpler builds have fewer slices; sides gives the polygon a slice count
     // makes of the shape's outline at its worst (a cylinder's n slices draw an n-sided one).
     static Mesh Round(Mesh mesh, MeshKey key, Func<int, Mesh> withSlices, Func<int, float> sides) =>
-        WithDetail(mesh, key.Radius, SimplerSlices.Where(n => n < key.Segments).Select(n => (withSlices(n), sides(n))));
+        WithDetail(mesh, key.Radius, SimplerSlices.Where(n => n < key.Segments).Select(n => ((Func<Mesh>)(() => withSlices(n)), sides(n))));
 
     // On a ball the corners of a cell of the grid are further apart across the cell than along its sides:
     // the outline, where it runs across cells, is a polygon of that wider step.
@@ -106,7 +106,7 @@ public static class Primitives
         return 2f * MathF.PI / MathF.Sqrt((around * around) + (down * down));
     }
 
-    static Mesh WithDetail(Mesh mesh, float curveRadius, IEnumerable<(Mesh Mesh, float SidesPerTurn)> simpler)
+    static Mesh WithDetail(Mesh mesh, float curveRadius, IEnumerable<(Func<Mesh> Build, float SidesPerTurn)> simpler)
     {
         var levels = simpler.ToList();
         if (levels.Count > 0)

@@ -12,9 +12,14 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
     }
 
     /// <summary>
-    /// The start-up routine of the tables. It yields each table's routine and the runner resumes
-    /// it when that routine has ended, so the tables load strictly in order. After each table the
-    /// loading screen hears how far start-up has come.
+    /// The start-up routine of the tables; they load strictly in order and after each one the
+    /// loading screen hears how far start-up has come. The first table is handed to the runner:
+    /// it loads in the frame that opened the loading screen, which is then drawn with an empty bar.
+    /// The others load together in the next frame: all twelve take a few milliseconds, and a frame
+    /// of its own each only kept the loading screen up for thirteen frames. A table whose load is
+    /// still pending goes to the runner as well. The bar is drawn full once before the managers
+    /// take their long frame. The frames start-up takes do not depend on the machine's speed, so a
+    /// headless run with a fixed frame time plays the same game every time.
     /// </summary>
     public IEnumerator Init()
     {
@@ -36,14 +41,32 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
             Co_LoadGeneric(RefTask.cacheMap),
         ];
 
-        for (var i = 0; i < tables.Length; i++)
+        yield return tables[0];
+        ReportProgress(0, tables.Length);
+        for (var i = 1; i < tables.Length; i++)
         {
-            yield return tables[i];
+            if (tables[i].MoveNext())
+            {
+                yield return Remaining(tables[i]);
+            }
 
-            // The managers are still to come, so the tables fill the bar to nine tenths.
-            Send.SendMsg(SendType.LoadingProgress, [0.9f * (i + 1) / tables.Length]);
+            ReportProgress(i, tables.Length);
         }
 
+        yield return null;
         Log.Info("RefDataMgr Init End!!!");
+    }
+
+    // The managers are still to come, so the tables fill the bar to nine tenths.
+    static void ReportProgress(int loaded, int count) => Send.SendMsg(SendType.LoadingProgress, [0.9f * (loaded + 1) / count]);
+
+    // The rest of a table's routine that has already taken its first step.
+    static IEnumerator Remaining(IEnumerator started)
+    {
+        do
+        {
+            yield return started.Current;
+        }
+        while (started.MoveNext());
     }
 }

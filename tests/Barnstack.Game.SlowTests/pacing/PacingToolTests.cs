@@ -151,9 +151,11 @@ public class EagerPacingTests
         Assert.Equal(0, exit);
         var offers = Regex.Match(output, @"^offers: free skips=(\d+) flying rewards=(\d+) spins=(\d+)$", RegexOptions.Multiline);
         Assert.True(offers.Success, output);
-        // two skips banked at the start and one more after 30 minutes of play; a flying reward a minute at most
+        // two skips banked at the start and one more after 30 minutes of play; a flying reward a minute
+        // at most, and fewer: the kind is drawn, and cash comes back after 10 minutes, the boost after 15
+        // (eight to ten in these 36 minutes, as the draws fall for the seed and the frames start-up takes)
         Assert.InRange(PacingToolTests.Number(offers, 1), 2, 3);
-        Assert.InRange(PacingToolTests.Number(offers, 2), 10, 36);
+        Assert.InRange(PacingToolTests.Number(offers, 2), 6, 36);
         Assert.True(PacingToolTests.Number(offers, 3) > 500, "spins: " + offers.Groups[3].Value);
     }
 }

@@ -49,8 +49,26 @@ public sealed class RefDataMgrTests : IDisposable
         Assert.Equal("RefDataMgr Init End!!!", log.Infos.Last());
     }
 
+    // The first table loads in the frame that opened the loading screen, the other twelve in the
+    // next one; the full bar is then drawn once before the managers start.
     [Fact]
-    public void Init_hands_each_table_routine_to_the_runner()
+    public void Init_loads_the_tables_after_the_first_in_one_frame()
+    {
+        assets.Write("refdata/units.txt", UnitsTable.Text);
+        assets.Write("refdata/task.txt", "说明\nTaskId\tTaskType\tCondition\n1\tSignInDay\t1\n");
+        var progress = new List<float>();
+        Send.RegisterMsg(SendType.LoadingProgress, args => progress.Add((float)args[0]));
+
+        var frames = Routines.RunToEnd(RefDataMgr.Instance.Init());
+
+        Assert.Equal(1, frames);
+        Assert.Equal(4, RefUnits.cacheMap.Count);
+        Assert.Single(RefTask.cacheMap);
+        Assert.Equal(Enumerable.Range(1, StartupTables.Length).Select(i => 0.9f * i / StartupTables.Length), progress);
+    }
+
+    [Fact]
+    public void Init_hands_the_first_table_routine_to_the_runner()
     {
         var init = RefDataMgr.Instance.Init();
 
