@@ -31,7 +31,24 @@ public static class ResourceStore
 
     sealed class Forget : IDisposable
     {
-        public void Dispose() => SpriteLoader.ForgetAhead();
+        bool done;
+
+        public void Dispose()
+        {
+            if (done)
+            {
+                return;
+            }
+
+            done = true;
+            SpriteLoader.ForgetAhead();
+
+            // Start-up leaves tens of megabytes of large buffers behind (every sprite's pixels, drawn
+            // ahead, then handed to the device or never asked for). The collector would keep their
+            // pages for the whole run, beside what the renderer needs in main memory; once, at the
+            // end of start-up, it is told to collect them and give the pages back (about 15 ms).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 
     static readonly List<Loader> loaders = [];
@@ -50,7 +67,8 @@ public static class ResourceStore
     /// <summary>
     /// Starts rasterising every sprite under the root on worker threads, for start-up to overlap
     /// with opening the window: the loads that follow take them finished. Dispose the result once
-    /// start-up is over, to let go of the sprites nothing asked for. A root without sprites starts nothing.
+    /// start-up is over, to let go of the sprites nothing asked for and have the collector give their
+    /// memory back. A root without sprites starts nothing.
     /// </summary>
     public static IDisposable RasteriseSpritesAhead()
     {

@@ -1,3 +1,4 @@
+using Barnstack.Engine.Logging;
 using Barnstack.Engine.Rendering;
 
 namespace Barnstack.Engine.Resources;
@@ -16,13 +17,24 @@ public readonly record struct SpriteBorder(float Left, float Top, float Right, f
 /// <see cref="Height"/> are the size the file declares (design units, what a "native size" image
 /// takes); the pixels are rendered at <see cref="RasterScale"/> times that size so that they stay
 /// crisp when the UI is scaled up. The texture on the graphics device is made on first use.
+/// A sprite drawn from an SVG lets go of its pixels once its texture is made (the device holds its
+/// own copy, and on a software renderer that copy is in main memory too) and draws them again from
+/// the SVG if they are asked for later.
 /// </summary>
 public sealed class Sprite
 {
+    readonly Func<byte[]>? redraw;
+    byte[]? pixels;
     Texture? texture;
     object? textureMaker;
 
     public Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, byte[] pixels, SpriteBorder border = default)
+        : this(name, width, height, pixelWidth, pixelHeight, pixels, border, redraw: null)
+    {
+    }
+
+    /// <summary>A sprite whose pixels can be drawn again by <paramref name="redraw"/>, so that they need not be kept once its texture is made.</summary>
+    internal Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, byte[] pixels, SpriteBorder border, Func<byte[]>? redraw)
     {
         if (pixels.Length != pixelWidth * pixelHeight * 4)
         {
@@ -34,7 +46,8 @@ public sealed class Sprite
         Height = height;
         PixelWidth = pixelWidth;
         PixelHeight = pixelHeight;
-        Pixels = pixels;
+        this.pixels = pixels;
+        this.redraw = redraw;
         Border = border;
     }
 
@@ -63,7 +76,10 @@ public sealed class Sprite
     public int PixelHeight { get; }
 
     /// <summary>RGBA bytes, rows from the top, colours not premultiplied by alpha.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? Redrawn();
+
+    /// <summary>Whether the pixels are held now (false once a texture was made from a sprite that can draw them again).</summary>
+    internal bool HoldsPixels => pixels is not null;
 
     public SpriteBorder Border { get; }
 
@@ -80,6 +96,10 @@ public sealed class Sprite
             {
                 texture = TextureFactory is { } factory ? factory(PixelWidth, PixelHeight, Pixels) : Graphics.Device.CreateTexture(PixelWidth, PixelHeight, Pixels);
                 textureMaker = maker;
+                if (redraw is not null)
+                {
+                    pixels = null;
+                }
             }
 
             return texture;
@@ -95,4 +115,17 @@ public sealed class Sprite
     }
 
     public override string ToString() => Name;
+
+    // The pixels drawn again for a texture made anew (or a caller who reads them); not kept.
+    byte[] Redrawn()
+    {
+        var again = redraw!();
+        if (again.Length != PixelWidth * PixelHeight * 4)
+        {
+            Log.Error($"Sprite {Name} drew {again.Length} bytes of pixels again instead of {PixelWidth * PixelHeight * 4}; it shows clear.");
+            return new byte[PixelWidth * PixelHeight * 4];
+        }
+
+        return again;
+    }
 }

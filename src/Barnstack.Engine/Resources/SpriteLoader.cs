@@ -162,7 +162,15 @@ static class SpriteLoader
 
         var width = (int)MathF.Ceiling(size.Width * pixelsPerUnit);
         var height = (int)MathF.Ceiling(size.Height * pixelsPerUnit);
-        return new Sprite(name, size.Width, size.Height, width, height, Render(svg.Picture, width, height), border);
+        return new Sprite(name, size.Width, size.Height, width, height, Render(svg.Picture, width, height), border, () => Redraw(svgText, width, height));
+    }
+
+    // The same pixels again, from the text that was read once already; none if it no longer draws.
+    static byte[] Redraw(string svgText, int width, int height)
+    {
+        using var svg = new SKSvg();
+        svg.FromSvg(svgText);
+        return svg.Picture is { } picture ? Render(picture, width, height) : [];
     }
 
     static byte[] Render(SKPicture picture, int width, int height)
