@@ -78,6 +78,9 @@ public sealed class Sprite
     /// <summary>RGBA bytes, rows from the top, colours not premultiplied by alpha.</summary>
     public byte[] Pixels => pixels ?? Redrawn();
 
+    /// <summary>Whether a texture of this sprite is held on the device now.</summary>
+    public bool HasTexture => texture is { IsDisposed: false };
+
     /// <summary>Whether the pixels are held now (false once a texture was made from a sprite that can draw them again).</summary>
     internal bool HoldsPixels => pixels is not null;
 
@@ -106,8 +109,11 @@ public sealed class Sprite
         }
     }
 
-    /// <summary>Frees the texture on the device; the next use of <see cref="Texture"/> makes it again.</summary>
-    internal void ReleaseTexture()
+    /// <summary>
+    /// Frees the texture on the device; the next use of <see cref="Texture"/> makes it again (from
+    /// pixels drawn again, for a sprite from an SVG). For pictures that will not be shown for long.
+    /// </summary>
+    public void ReleaseTexture()
     {
         texture?.Dispose();
         texture = null;
