@@ -43,11 +43,13 @@ public static class ResourceStore
             done = true;
             SpriteLoader.ForgetAhead();
 
-            // Start-up leaves tens of megabytes of large buffers behind (every sprite's pixels, drawn
-            // ahead, then handed to the device or never asked for). The collector would keep their
-            // pages for the whole run, beside what the renderer needs in main memory; once, at the
-            // end of start-up, it is told to collect them and give the pages back (about 15 ms).
+            // Start-up leaves tens of megabytes behind that nothing uses again: the pixels of every
+            // sprite drawn ahead, the loading pictures' textures, the tables' text, the scratch of
+            // the first shader compiles. Both heaps would keep those pages for the whole run,
+            // beside what the renderer needs in main memory; once, at the end of start-up, the
+            // collector compacts and gives its pages back and so does the C heap (about 20 ms).
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.GiveBackFreePages();
         }
     }
 
