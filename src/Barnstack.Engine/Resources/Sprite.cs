@@ -30,8 +30,9 @@ public sealed class Sprite
     object? textureMaker;
 
     public Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, byte[] pixels, SpriteBorder border = default)
-        : this(name, width, height, pixelWidth, pixelHeight, pixels, border, redraw: null)
+        : this(name, width, height, pixelWidth, pixelHeight, pixels.Length, border)
     {
+        this.pixels = pixels;
     }
 
     /// <summary>
@@ -42,13 +43,6 @@ public sealed class Sprite
         : this(name, width, height, pixelWidth, pixelHeight, pixels.Length, border)
     {
         native = pixels;
-        this.redraw = redraw;
-    }
-
-    Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, byte[] pixels, SpriteBorder border, Func<byte[]>? redraw)
-        : this(name, width, height, pixelWidth, pixelHeight, pixels.Length, border)
-    {
-        this.pixels = pixels;
         this.redraw = redraw;
     }
 
