@@ -25,6 +25,8 @@ namespace Barnstack.FrameBench;
 /// prints the recorded frame's triangles by object and mesh and stops, failing (exit 1) when the
 /// frame is over its triangle budget. <c>--size WxH</c> opens the window at another size than
 /// 540 × 960 (a wide one draws the scene beside the portrait view too; the budget is the portrait's).
+/// <c>--bare-window FRAMES</c> opens only a raylib window of that size, clears it FRAMES times and
+/// prints its peak working set: the floor the game's memory in the window is measured against.
 /// </summary>
 public static class Program
 {
@@ -52,6 +54,17 @@ public static class Program
             args = rest;
         }
 
+        if (args is ["--bare-window", var count])
+        {
+            if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+            {
+                Console.Error.WriteLine($"framebench: --bare-window {count} is not a number of frames");
+                return 2;
+            }
+
+            return BareWindow.Run(size, frames);
+        }
+
         if (args is ["--screenshots", var prefix])
         {
             screenshots = prefix;
@@ -62,7 +75,7 @@ public static class Program
         }
         else if (args.Length > 0)
         {
-            Console.Error.WriteLine("usage: Barnstack.FrameBench [--size WxH] [--screenshots PREFIX | --triangles]");
+            Console.Error.WriteLine("usage: Barnstack.FrameBench [--size WxH] [--screenshots PREFIX | --triangles | --bare-window FRAMES]");
             return 2;
         }
 

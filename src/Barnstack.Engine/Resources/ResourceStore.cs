@@ -31,7 +31,26 @@ public static class ResourceStore
 
     sealed class Forget : IDisposable
     {
-        public void Dispose() => SpriteLoader.ForgetAhead();
+        bool done;
+
+        public void Dispose()
+        {
+            if (done)
+            {
+                return;
+            }
+
+            done = true;
+            SpriteLoader.ForgetAhead();
+
+            // Start-up leaves tens of megabytes behind that nothing uses again: the pixels of every
+            // sprite drawn ahead, the loading pictures' textures, the tables' text, the scratch of
+            // the first shader compiles. Both heaps would keep those pages for the whole run,
+            // beside what the renderer needs in main memory; once, at the end of start-up, the
+            // collector compacts and gives its pages back and so does the C heap (about 20 ms).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.GiveBackFreePages();
+        }
     }
 
     static readonly List<Loader> loaders = [];
@@ -50,7 +69,8 @@ public static class ResourceStore
     /// <summary>
     /// Starts rasterising every sprite under the root on worker threads, for start-up to overlap
     /// with opening the window: the loads that follow take them finished. Dispose the result once
-    /// start-up is over, to let go of the sprites nothing asked for. A root without sprites starts nothing.
+    /// start-up is over, to let go of the sprites nothing asked for and have the collector give their
+    /// memory back. A root without sprites starts nothing.
     /// </summary>
     public static IDisposable RasteriseSpritesAhead()
     {

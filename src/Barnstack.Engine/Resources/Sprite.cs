@@ -1,3 +1,4 @@
+using Barnstack.Engine.Logging;
 using Barnstack.Engine.Rendering;
 
 namespace Barnstack.Engine.Resources;
@@ -16,17 +17,40 @@ public readonly record struct SpriteBorder(float Left, float Top, float Right, f
 /// <see cref="Height"/> are the size the file declares (design units, what a "native size" image
 /// takes); the pixels are rendered at <see cref="RasterScale"/> times that size so that they stay
 /// crisp when the UI is scaled up. The texture on the graphics device is made on first use.
+/// A sprite drawn from an SVG holds its pixels outside the collected heap and frees them once its
+/// texture is made (the device holds its own copy, and on a software renderer that copy is in main
+/// memory too); it draws them again from the SVG if they are asked for later.
 /// </summary>
 public sealed class Sprite
 {
+    readonly Func<byte[]>? redraw;
+    byte[]? pixels;
+    NativePixels? native;
     Texture? texture;
     object? textureMaker;
 
     public Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, byte[] pixels, SpriteBorder border = default)
+        : this(name, width, height, pixelWidth, pixelHeight, pixels.Length, border)
     {
-        if (pixels.Length != pixelWidth * pixelHeight * 4)
+        this.pixels = pixels;
+    }
+
+    /// <summary>
+    /// A sprite whose pixels, held outside the collected heap, are freed once its texture is made;
+    /// <paramref name="redraw"/> draws them again should they be asked for later.
+    /// </summary>
+    internal Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, NativePixels pixels, SpriteBorder border, Func<byte[]> redraw)
+        : this(name, width, height, pixelWidth, pixelHeight, pixels.Length, border)
+    {
+        native = pixels;
+        this.redraw = redraw;
+    }
+
+    Sprite(string name, float width, float height, int pixelWidth, int pixelHeight, int bytes, SpriteBorder border)
+    {
+        if (bytes != pixelWidth * pixelHeight * 4)
         {
-            throw new ArgumentException($"{pixelWidth}x{pixelHeight} RGBA pixels need {pixelWidth * pixelHeight * 4} bytes, not {pixels.Length}.", nameof(pixels));
+            throw new ArgumentException($"{pixelWidth}x{pixelHeight} RGBA pixels need {pixelWidth * pixelHeight * 4} bytes, not {bytes}.", "pixels");
         }
 
         Name = name;
@@ -34,7 +58,6 @@ public sealed class Sprite
         Height = height;
         PixelWidth = pixelWidth;
         PixelHeight = pixelHeight;
-        Pixels = pixels;
         Border = border;
     }
 
@@ -62,8 +85,14 @@ public sealed class Sprite
 
     public int PixelHeight { get; }
 
-    /// <summary>RGBA bytes, rows from the top, colours not premultiplied by alpha.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, rows from the top, colours not premultiplied by alpha (a copy, for a sprite from an SVG).</summary>
+    public byte[] Pixels => pixels ?? (native is { IsFreed: false } held ? held.Span.ToArray() : Redrawn());
+
+    /// <summary>Whether a texture of this sprite is held on the device now.</summary>
+    public bool HasTexture => texture is { IsDisposed: false };
+
+    /// <summary>Whether the pixels are held now (false once a texture was made from a sprite that can draw them again).</summary>
+    internal bool HoldsPixels => pixels is not null || native is { IsFreed: false };
 
     public SpriteBorder Border { get; }
 
@@ -78,16 +107,25 @@ public sealed class Sprite
             var maker = (object?)TextureFactory ?? Graphics.Device;
             if (texture is null || texture.IsDisposed || !ReferenceEquals(maker, textureMaker))
             {
-                texture = TextureFactory is { } factory ? factory(PixelWidth, PixelHeight, Pixels) : Graphics.Device.CreateTexture(PixelWidth, PixelHeight, Pixels);
+                texture = TextureFactory is { } factory
+                    ? factory(PixelWidth, PixelHeight, Pixels)
+                    : Graphics.Device.CreateTexture(PixelWidth, PixelHeight, native is { IsFreed: false } held ? held.Span : Pixels);
                 textureMaker = maker;
+                if (redraw is not null)
+                {
+                    LetGoOfPixels();
+                }
             }
 
             return texture;
         }
     }
 
-    /// <summary>Frees the texture on the device; the next use of <see cref="Texture"/> makes it again.</summary>
-    internal void ReleaseTexture()
+    /// <summary>
+    /// Frees the texture on the device; the next use of <see cref="Texture"/> makes it again (from
+    /// pixels drawn again, for a sprite from an SVG). For pictures that will not be shown for long.
+    /// </summary>
+    public void ReleaseTexture()
     {
         texture?.Dispose();
         texture = null;
@@ -95,4 +133,30 @@ public sealed class Sprite
     }
 
     public override string ToString() => Name;
+
+    /// <summary>Frees the pixels held for a texture not made yet (a sprite drawn ahead that nobody asked for); they are drawn again if needed.</summary>
+    internal void LetGoOfPixels()
+    {
+        if (redraw is null)
+        {
+            return;
+        }
+
+        pixels = null;
+        native?.Dispose();
+        native = null;
+    }
+
+    // The pixels drawn again for a texture made anew (or a caller who reads them); not kept.
+    byte[] Redrawn()
+    {
+        var again = redraw!();
+        if (again.Length != PixelWidth * PixelHeight * 4)
+        {
+            Log.Error($"Sprite {Name} drew {again.Length} bytes of pixels again instead of {PixelWidth * PixelHeight * 4}; it shows clear.");
+            return new byte[PixelWidth * PixelHeight * 4];
+        }
+
+        return again;
+    }
 }

@@ -40,7 +40,7 @@ static class SpriteLoader
             // Sprites rasterised at the old scale would no longer match the new one.
             scale = value;
             Cache.Clear();
-            Ahead.Clear();
+            ForgetAhead();
         }
     }
 
@@ -69,7 +69,7 @@ static class SpriteLoader
     public static void ClearCache()
     {
         Cache.Clear();
-        Ahead.Clear();
+        ForgetAhead();
     }
 
     /// <summary>
@@ -96,7 +96,15 @@ static class SpriteLoader
     }
 
     /// <summary>Lets go of the sprites rasterised ahead that no load has taken (start-up is over).</summary>
-    public static void ForgetAhead() => Ahead.Clear();
+    public static void ForgetAhead()
+    {
+        foreach (var (_, drawing) in Ahead.Values)
+        {
+            drawing.ContinueWith(d => d.Result?.LetGoOfPixels(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+
+        Ahead.Clear();
+    }
 
     // The sprite rasterised ahead for file at the present scale (none for a broken SVG, already
     // reported); false when there is none or its file could not be read there.
@@ -132,7 +140,7 @@ static class SpriteLoader
         }
 
         Cache.Clear();
-        Ahead.Clear();
+        ForgetAhead();
     }
 
     /// <summary>The sprite drawn from SVG text, or null with an error line naming <paramref name="source"/>.</summary>
@@ -162,10 +170,24 @@ static class SpriteLoader
 
         var width = (int)MathF.Ceiling(size.Width * pixelsPerUnit);
         var height = (int)MathF.Ceiling(size.Height * pixelsPerUnit);
-        return new Sprite(name, size.Width, size.Height, width, height, Render(svg.Picture, width, height), border);
+        return new Sprite(name, size.Width, size.Height, width, height, Render(svg.Picture, width, height), border, () => Redraw(svgText, width, height));
     }
 
-    static byte[] Render(SKPicture picture, int width, int height)
+    // The same pixels again, from the text that was read once already; none if it no longer draws.
+    static byte[] Redraw(string svgText, int width, int height)
+    {
+        using var svg = new SKSvg();
+        svg.FromSvg(svgText);
+        if (svg.Picture is not { } picture)
+        {
+            return [];
+        }
+
+        using var pixels = Render(picture, width, height);
+        return pixels.Span.ToArray();
+    }
+
+    static NativePixels Render(SKPicture picture, int width, int height)
     {
         // Skia draws into premultiplied pixels; the textures want them straight, so read them back converted.
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -177,16 +199,9 @@ static class SpriteLoader
             canvas.DrawPicture(picture);
         }
 
-        var pixels = new byte[width * height * 4];
+        var pixels = new NativePixels(width * height * 4);
         var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        unsafe
-        {
-            fixed (byte* target = pixels)
-            {
-                bitmap.PeekPixels().ReadPixels(straight, (nint)target, width * 4, 0, 0);
-            }
-        }
-
+        bitmap.PeekPixels().ReadPixels(straight, pixels.Address, width * 4, 0, 0);
         return pixels;
     }
 

@@ -15,6 +15,20 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     public override void ClearMsg() => Send.UnregisterMsg(SendType.LoadingProgress, OnLoadingProgress);
 
+    /// <summary>
+    /// The loading pictures are the largest in the game (about 16 MB on the device at once) and are
+    /// shown only while the game loads: their textures go when the window closes, and are made
+    /// again should it open again.
+    /// </summary>
+    public override void OnClose()
+    {
+        base.OnClose();
+        foreach (var image in GameObject.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            image.Sprite?.ReleaseTexture();
+        }
+    }
+
     public void OnLoadingProgress(object[] objs)
     {
         if (objs.Length > 0 && objs[0] is float progress)

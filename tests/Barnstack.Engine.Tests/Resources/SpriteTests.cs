@@ -111,6 +111,39 @@ public sealed class SpriteTests : TemplateFixture
     }
 
     [Fact]
+    public void A_sprite_from_an_svg_lets_go_of_its_pixels_once_its_texture_is_made_and_draws_the_same_again()
+    {
+        Write("Atlas/UI/half.svg", HalfRed);
+        var previous = Sprite.TextureFactory;
+        var given = new List<byte[]>();
+        try
+        {
+            Sprite.TextureFactory = (w, h, rgba) =>
+            {
+                given.Add(rgba);
+                return new CountedTexture(w, h);
+            };
+            var sprite = ResourceStore.Load<Sprite>("Atlas/UI/half")!;
+            var drawn = sprite.Pixels;
+            Assert.True(sprite.HoldsPixels);
+
+            var texture = sprite.Texture;
+            Assert.False(sprite.HoldsPixels);
+            Assert.Equal(drawn, sprite.Pixels);
+
+            // A texture made anew gets the pixels drawn again, and they are not kept either.
+            texture.Dispose();
+            _ = sprite.Texture;
+            Assert.Equal([drawn, drawn], given);
+            Assert.False(sprite.HoldsPixels);
+        }
+        finally
+        {
+            Sprite.TextureFactory = previous;
+        }
+    }
+
+    [Fact]
     public void Without_a_factory_the_current_device_makes_the_texture_again_after_a_change()
     {
         var sprite = new Sprite("dot", 1, 1, 2, 2, new byte[16]);

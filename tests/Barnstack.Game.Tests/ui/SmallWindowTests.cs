@@ -1,4 +1,6 @@
 using System.Numerics;
+using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Resources;
 using Barnstack.Engine.Scene;
 using Barnstack.Engine.Storage;
 using Barnstack.Engine.Timing;
@@ -169,6 +171,26 @@ public sealed class SmallWindowTests : IDisposable
         Assert.True(fills.Count > 10);
         Assert.True(fills.SequenceEqual(fills.Order()) && fills[0] > 0 && fills[^1] is > 0.8f and < 1, string.Join(", ", fills));
         Assert.False(LoadingWindow.Instance.hasOpen);
+    }
+
+    [Fact]
+    public void The_loading_pictures_give_back_their_textures_once_start_up_is_over()
+    {
+        session.Game.Frame();
+        var pictures = LoadingWindow.Instance.GameObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .Select(i => i.Sprite).OfType<Sprite>().Distinct().ToArray();
+        var shownWhileLoading = false;
+        Send.RegisterMsg(SendType.LoadingProgress, _ =>
+        {
+            Renderer.RenderFrame();
+            shownWhileLoading |= pictures.Any(p => p.HasTexture);
+        });
+
+        session.StartUp();
+
+        Assert.NotEmpty(pictures);
+        Assert.True(shownWhileLoading);
+        Assert.DoesNotContain(pictures, p => p.HasTexture);
     }
 
     [Fact]

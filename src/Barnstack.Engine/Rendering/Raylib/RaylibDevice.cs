@@ -161,7 +161,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
     {
         if (resourceLogEvery > 0 && ++frames % resourceLogEvery == 0)
         {
-            Log.Info($"device at frame {frames}: {DeviceResources.Describe()} managed={GC.GetTotalMemory(false) >> 20}M resident={Environment.WorkingSet >> 20}M");
+            Log.Info($"device at frame {frames}: {DeviceResources.Describe()} managed={GC.GetTotalMemory(false) >> 20}M committed={GC.GetGCMemoryInfo().TotalCommittedBytes >> 20}M resident={Environment.WorkingSet >> 20}M");
         }
     }
 
