@@ -45,7 +45,7 @@ public static class Program
         }
 
         failed += RunSelf("--minutes", Path.Combine(outDir, "first-ten-minutes"));
-        ContactSheet.Make(outDir, Shot.All.Where(s => s.Open is not null || s.Name is "new-game" or "hud").Select(s => s.Name), Path.Combine(outDir, "contact-sheet.png"));
+        ContactSheet.Make(outDir, Shot.All.Where(s => (s.Open is not null && s.Width == 540) || s.Name is "new-game" or "hud").Select(s => s.Name), Path.Combine(outDir, "contact-sheet.png"));
         ContactSheet.Make(Path.Combine(outDir, "first-ten-minutes"), Minutes.Names(), Path.Combine(outDir, "first-ten-minutes.png"));
         return failed == 0 ? 0 : 1;
     }

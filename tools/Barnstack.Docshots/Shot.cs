@@ -44,6 +44,7 @@ public sealed record Shot(string Name, int Width = 540, int Height = 960)
         new("scene-ten-floors") { Floors = [10], Level = 12, CameraTop = true, Cash = 5e9, Ceos = 2 },
         new("countdown") { Floors = [4], Countdown = true, CameraTop = true },
         new("wide-1600x900", 1600, 900) { Floors = [5] },
+        new("wide-window-1600x900", 1600, 900) { Floors = [5], Open = "MissionWindow" },
         new("wide-2560x1080", 2560, 1080) { Floors = [10], Level = 12, CameraTop = true, Cash = 5e9, Ceos = 2 },
         new("tall-400x1000", 400, 1000) { Floors = [5] },
         new("tall-360x1000", 360, 1000) { Floors = [5] },

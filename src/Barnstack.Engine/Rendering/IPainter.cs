@@ -13,6 +13,12 @@ public interface IPainter
     /// <summary>Fills a rectangle; a radius above 0 rounds its corners.</summary>
     void FillRect(RectF rect, Color color, float cornerRadius = 0f);
 
+    /// <summary>
+    /// Fills the whole window with <paramref name="color"/>, past the canvas's <paramref name="rect"/>
+    /// into the bars of a window of another shape; a painter that draws nothing beyond the canvas fills the rect.
+    /// </summary>
+    void FillWindow(RectF rect, Color color) => FillRect(rect, color);
+
     /// <summary>Draws <paramref name="source"/> (texture pixels; the whole texture when none) into <paramref name="destination"/>.</summary>
     void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null);
 

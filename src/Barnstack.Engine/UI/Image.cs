@@ -59,6 +59,12 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in canvas units of a panel without sprite.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// A plain panel that fills the whole window, the bars beside or above the canvas included: a
+    /// dimming layer behind a window dims the scene there too.
+    /// </summary>
+    public bool FillsWindow { get; set; }
+
     /// <summary>Makes the rectangle the sprite's own size (the size its file declares, in canvas units).</summary>
     public void SetNativeSize()
     {
@@ -92,6 +98,12 @@ public sealed class Image : Graphic
         if (Type == ImageType.Filled && FillMethod == FillMethod.Radial360)
         {
             DrawRadialPanel(painter, rect, args.Color);
+            return;
+        }
+
+        if (FillsWindow)
+        {
+            painter.FillWindow(rect, args.Color);
             return;
         }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Barnstack.Engine.Hosting;
+using Barnstack.Engine.Mathematics;
 using Barnstack.Engine.Rendering;
+using Barnstack.Engine.Scene;
+using Barnstack.Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Barnstack.Engine.Tests.Rendering;
@@ -40,6 +43,30 @@ public sealed class WindowBandsTests
         }
 
         Assert.True(differing <= all / 200, $"{differing} of {all} pixels of the view differ from the same frame drawn at its own shape");
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dimming_layer_that_fills_the_window_reaches_into_the_bars(bool fillsWindow)
+    {
+        var view = Letterbox.Fit(WideWidth, WideHeight, Portrait);
+        using var window = TestWindow.Open(WideWidth, WideHeight, "Barnstack bands test");
+        window.Device.Viewport = view;
+        TestScene.Build();
+        var canvas = new GameObject("HUD", new RectTransform()).AddComponent<Canvas>();
+        var rect = new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
+        _ = new GameObject("Mask", rect);
+        rect.SetParent(canvas.Transform, keepWorldPlacement: false);
+        var mask = rect.GameObject.AddComponent<Image>();
+        (mask.Color, mask.FillsWindow) = (new Color(1f, 0f, 1f), fillsWindow);
+
+        var (image, _) = window.Screenshot();
+
+        var magenta = new (int X, int Y)[] { (2, 2), ((int)view.X / 2, WideHeight / 2), (WideWidth - 3, WideHeight - 3) }
+            .Count(p => RaylibApi.GetImageColor(image, p.X, p.Y) is { R: > 240, G: < 15, B: > 240 });
+        Assert.Equal(fillsWindow ? 3 : 0, magenta);
+        Assert.Equal(new Raylib_cs.Color(255, 0, 255, 255), RaylibApi.GetImageColor(image, (int)(view.X + view.Width / 2), WideHeight / 2));
     }
 
     // The test farm drawn once in a window of this size, the engine's screen being the given part of it.

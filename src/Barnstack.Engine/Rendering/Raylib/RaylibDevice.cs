@@ -169,7 +169,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
     void DrawIntoViewport()
     {
         var view = Viewport ?? WholeWindow();
-        painter.WindowOffset = new System.Numerics.Vector2(view.X, view.Y);
+        painter.View = view;
         SetTarget(view);
     }
 
@@ -198,7 +198,7 @@ public sealed class RaylibDevice : IGraphicsDevice, IRenderBackend, IDisposable
     static RectF WholeWindow() => new(0, 0, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
 
     // GL counts viewport rows from the bottom of the window.
-    static void SetTarget(RectF rect)
+    internal static void SetTarget(RectF rect)
     {
         Rlgl.DrawRenderBatchActive();
         var windowHeight = RaylibApi.GetScreenHeight();

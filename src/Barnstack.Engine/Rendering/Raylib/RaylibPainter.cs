@@ -20,8 +20,24 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
 
     public bool InFrame { get; set; }
 
-    /// <summary>Where the painter's (0, 0) lies in the window (the viewport's corner); scissors are set in window pixels.</summary>
-    public Vector2 WindowOffset { get; set; }
+    /// <summary>The part of the window the painter draws into; its corner is the painter's (0, 0), and scissors are set in window pixels.</summary>
+    public RectF View { get; set; }
+
+    Vector2 WindowOffset => new(View.X, View.Y);
+
+    /// <summary>Fills the whole window, the bars around the view included, then draws into the view again.</summary>
+    public void FillWindow(RectF rect, Color color)
+    {
+        if (!InFrame)
+        {
+            return;
+        }
+
+        var (width, height) = (RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        RaylibDevice.SetTarget(new RectF(0, 0, width, height));
+        RaylibApi.DrawRectangle(0, 0, width, height, color.ToRaylib());
+        RaylibDevice.SetTarget(View);
+    }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
     {
