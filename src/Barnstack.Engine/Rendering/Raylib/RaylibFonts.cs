@@ -17,6 +17,10 @@ namespace Barnstack.Engine.Rendering.Raylib;
 /// while are released at the start of a frame once their atlases pass a budget. Without either copy
 /// raylib's built-in font is used. Every letter in the atlas has a wide empty margin,
 /// so that an outline drawn in one pass (see <see cref="RaylibPainter"/>) fits around it.
+/// A raster holds only the letters its text has asked for, by rows of sixteen codepoints (the
+/// large rungs draw little but popups' numbers): it is made anew, larger, when a text brings a
+/// letter of a row it lacks, at most once per row, so it settles after a few texts. Each letter is
+/// rasterised alone and keeps its margin, so it looks the same in any atlas.
 /// </summary>
 sealed class RaylibFonts : IDisposable
 {
@@ -44,19 +48,24 @@ sealed class RaylibFonts : IDisposable
 
     readonly byte[]? bold;
     readonly byte[]? regular;
-    readonly int[] codepoints = Codepoints();
     readonly Dictionary<(FontWeight Weight, int Pixels), Raster> rasters = [];
+
+    // Rasters replaced by a larger one during a frame: the frame's batch may still draw from them.
+    readonly List<Raster> retired = [];
+    readonly bool complete;
     long frame;
     long atlasBytes;
 
-    public RaylibFonts()
+    /// <param name="complete">Rasterise every letter up front (the atlases the letters are checked against).</param>
+    public RaylibFonts(bool complete = false)
     {
+        this.complete = complete;
         bold = ReadFamily("DejaVu Sans:style=Bold", "DejaVuSans-Bold.ttf");
         regular = ReadFamily("DejaVu Sans:style=Book", "DejaVuSans.ttf");
     }
 
     /// <summary>The font to draw text of <paramref name="size"/> pixels with, the size to draw it at, and the spacing between its letters.</summary>
-    public (Font Font, float Size, float Spacing) Pick(float size, FontWeight weight)
+    public (Font Font, float Size, float Spacing) Pick(string text, float size, FontWeight weight)
     {
         var data = weight == FontWeight.Regular ? regular : bold;
         if (data is null)
@@ -67,7 +76,15 @@ sealed class RaylibFonts : IDisposable
         var pixels = RasterSize(size);
         if (!rasters.TryGetValue((weight, pixels), out var raster))
         {
-            raster = Rasterise(data, pixels);
+            raster = Rasterise(data, pixels, complete ? AllRows : RowsOf(text, Row('?')));
+            rasters[(weight, pixels)] = raster;
+            atlasBytes += raster.Bytes;
+        }
+        else if (raster.Rows != AllRows && RowsOf(text, raster.Rows) is var rows && rows != raster.Rows)
+        {
+            retired.Add(raster);
+            atlasBytes -= raster.Bytes;
+            raster = Rasterise(data, pixels, rows);
             rasters[(weight, pixels)] = raster;
             atlasBytes += raster.Bytes;
         }
@@ -120,6 +137,12 @@ sealed class RaylibFonts : IDisposable
     public void ReleaseUnused()
     {
         frame++;
+        foreach (var raster in retired)
+        {
+            Unload(raster);
+        }
+
+        retired.Clear();
         if (atlasBytes <= KeptBytes)
         {
             return;
@@ -140,12 +163,13 @@ sealed class RaylibFonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var raster in rasters.Values)
+        foreach (var raster in rasters.Values.Concat(retired))
         {
             Unload(raster);
         }
 
         rasters.Clear();
+        retired.Clear();
         atlasBytes = 0;
     }
 
@@ -165,17 +189,17 @@ sealed class RaylibFonts : IDisposable
         }
     }
 
-    Raster Rasterise(byte[] data, int pixels)
+    Raster Rasterise(byte[] data, int pixels, int rows)
     {
-        var font = LoadPadded(data, pixels, codepoints, PaddingFor(pixels));
+        var font = LoadPadded(data, pixels, [.. Codepoints.Where(c => (rows & (1 << Row(c))) != 0)], PaddingFor(pixels));
         if (!RaylibApi.IsFontValid(font) || font.Texture.Id == RaylibApi.GetFontDefault().Texture.Id)
         {
             Log.Warning($"DejaVu Sans could not be rasterised at {pixels} px; the built-in font stands in.");
-            return new Raster(null);
+            return new Raster(null, AllRows);
         }
 
         RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var raster = new Raster(font);
+        var raster = new Raster(font, rows);
         DeviceResources.Made(DeviceResourceKind.FontRaster, raster.Bytes);
         return raster;
     }
@@ -200,9 +224,12 @@ sealed class RaylibFonts : IDisposable
         }
     }
 
-    sealed class Raster(Font? font)
+    sealed class Raster(Font? font, int rows)
     {
         public Font? Font { get; } = font;
+
+        /// <summary>The rows of letters the atlas holds, a bit each (see <see cref="Row"/>).</summary>
+        public int Rows { get; } = rows;
 
         // The atlas holds grey and alpha, two bytes a texel.
         public long Bytes { get; } = font is { } f ? 2L * f.Texture.Width * f.Texture.Height : 0;
@@ -356,6 +383,33 @@ sealed class RaylibFonts : IDisposable
     }
 
     // Latin text, the Latin-1 accents and the few symbols the interface uses (bullets, arrows, ticks).
-    static int[] Codepoints() =>
+    static readonly int[] Codepoints =
         [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x221E];
+
+    // The distinct runs of sixteen codepoints the letters fall in, in order; a letter's row is its run's place.
+    static readonly int[] Runs = [.. Codepoints.Select(c => c >> 4).Distinct()];
+    static readonly int AllRows = (1 << Runs.Length) - 1;
+
+    // The row of each codepoint below 256, -1 for those not rasterised; the symbols above are looked up.
+    static readonly sbyte[] Latin = [.. Enumerable.Range(0, 256).Select(c => (sbyte)(Codepoints.Contains(c) ? Array.IndexOf(Runs, c >> 4) : -1))];
+
+    /// <summary>The row of a rasterised codepoint, -1 for one the atlases do not hold (raylib draws '?' for it).</summary>
+    internal static int Row(int codepoint) =>
+        codepoint < 256 ? Latin[codepoint] : Array.IndexOf(Codepoints, codepoint) < 0 ? -1 : Array.IndexOf(Runs, codepoint >> 4);
+
+    /// <summary><paramref name="rows"/> with those of the letters of <paramref name="text"/> added.</summary>
+    static int RowsOf(string text, int rows)
+    {
+        foreach (var letter in text)
+        {
+            // Every rasterised codepoint is a single UTF-16 unit; halves of a pair are none.
+            var row = Row(letter);
+            if (row >= 0)
+            {
+                rows |= 1 << row;
+            }
+        }
+
+        return rows;
+    }
 }

@@ -95,7 +95,7 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return;
         }
 
-        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        var (font, drawn, spacing) = fonts.Pick(text, size, weight);
         RaylibApi.DrawTextPro(font, text, pivot, pivot - position, -degrees, drawn, spacing, color.ToRaylib());
     }
 
@@ -108,7 +108,7 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return;
         }
 
-        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        var (font, drawn, spacing) = fonts.Pick(text, size, weight);
         RaylibApi.DrawTextEx(font, text, Snap(position), drawn, spacing, color.ToRaylib());
     }
 
@@ -119,7 +119,7 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return;
         }
 
-        var (font, drawn, spacing) = fonts.Pick(size, FontWeight.Bold);
+        var (font, drawn, spacing) = fonts.Pick(text, size, FontWeight.Bold);
         if (!BeginOutline(font, drawn, width))
         {
             TextOutline.DrawAsCopies(this, text, position, size, color, width);
@@ -137,7 +137,7 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return;
         }
 
-        var (font, drawn, spacing) = fonts.Pick(size, FontWeight.Bold);
+        var (font, drawn, spacing) = fonts.Pick(text, size, FontWeight.Bold);
         if (!BeginOutline(font, drawn, width))
         {
             TextOutline.DrawAsCopies(this, text, position, pivot, degrees, size, color, width);
@@ -174,7 +174,7 @@ sealed class RaylibPainter(RaylibFonts fonts) : IPainter, IDisposable
             return new Vector2(0, Math.Max(0, size));
         }
 
-        var (font, drawn, spacing) = fonts.Pick(size, weight);
+        var (font, drawn, spacing) = fonts.Pick(text, size, weight);
         return RaylibApi.MeasureTextEx(font, text, drawn, spacing);
     }
 
