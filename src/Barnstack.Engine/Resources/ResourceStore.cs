@@ -166,7 +166,8 @@ public static class ResourceStore
                 return null;
             }
 
-            RememberSafe(path);
+            MakeRoom(safePaths);
+            safePaths.Add(path);
         }
 
         foreach (var loader in loaders)
@@ -185,7 +186,8 @@ public static class ResourceStore
         if (!loader.Candidates.TryGetValue(path, out var files))
         {
             files = CandidatesOf(path, loader.Extensions);
-            Remember(loader.Candidates, path, files);
+            MakeRoom(loader.Candidates);
+            loader.Candidates[path] = files;
         }
 
         foreach (var file in files)
@@ -204,24 +206,12 @@ public static class ResourceStore
         [.. extensions.Select(extension => Path.Combine(root, path + extension))];
 
     // Bounded, for a game whose data names many distinct paths: past the limit it starts again.
-    static void RememberSafe(string path)
+    static void MakeRoom<T>(ICollection<T> remembered)
     {
-        if (safePaths.Count >= MostRemembered)
+        if (remembered.Count >= MostRemembered)
         {
-            safePaths.Clear();
+            remembered.Clear();
         }
-
-        safePaths.Add(path);
-    }
-
-    static void Remember(Dictionary<string, string[]> candidates, string path, string[] files)
-    {
-        if (candidates.Count >= MostRemembered)
-        {
-            candidates.Clear();
-        }
-
-        candidates[path] = files;
     }
 
     static void ForgetPaths()

@@ -231,23 +231,9 @@ public class ToolMgr : Singleton<ToolMgr>
     internal static int FirstDecimal(double value) => (int)(((value - Math.Floor(value)) * 10) + 1e-9);
 
     // "15.50" -> "15.5", "120.0" -> "120", "1.00" -> "1"; the first character is never removed.
-    static string TrimDecimals(string text)
-    {
-        var end = text.Length;
-        while (end > 1 && text[end - 1] == '0')
-        {
-            end--;
-        }
+    static string TrimDecimals(string text) => text[..TrimmedLength(text)];
 
-        if (end > 1 && !char.IsAsciiDigit(text[end - 1]))
-        {
-            end--;
-        }
-
-        return text[..end];
-    }
-
-    // TrimDecimals on a span: the length of the text kept.
+    // The length of the text TrimDecimals keeps.
     static int TrimmedLength(ReadOnlySpan<char> text)
     {
         var end = text.Length;
@@ -272,7 +258,7 @@ public class ToolMgr : Singleton<ToolMgr>
             return false;
         }
 
-        if (written > 0 && destination[0] == '-' && destination[1..written].IndexOfAnyExcept('0', '.') < 0)
+        if (IsMinusZero(destination[..written]))
         {
             destination[1..written].CopyTo(destination);
             written--;
@@ -285,8 +271,10 @@ public class ToolMgr : Singleton<ToolMgr>
     static string Format(double value, string format)
     {
         var text = value.ToString(format, Invariant);
-        return text[0] == '-' && text.AsSpan(1).IndexOfAnyExcept('0', '.') < 0 ? text[1..] : text;
+        return IsMinusZero(text) ? text[1..] : text;
     }
+
+    static bool IsMinusZero(ReadOnlySpan<char> text) => text.Length > 0 && text[0] == '-' && text[1..].IndexOfAnyExcept('0', '.') < 0;
 
     static string NotFiniteText(double num) => double.IsNaN(num) ? "NaN" : num > 0 ? "∞" : "-∞";
 }

@@ -85,7 +85,7 @@ public sealed class FxEarnProxy : Component
     protected override void Awake()
     {
         animEarn = GetComponent<Animator>();
-        txtEarn = Util.GetChildControl<Text3D>(GameObject, "Text (TMP)");
+        txtEarn = Util.GetChildControl<Text3D>(GameObject, LABEL_PATH);
     }
 
     public void SetData(double gain, FloorView? _floorView)
